@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Tossline.Platform;
+
+/// <summary>
+/// Maps objects of a template hierarchy to their copies, so references inside the copied
+/// hierarchy point into the copy and references outside it stay as they are.
+/// </summary>
+public sealed class CopyMap
+{
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(object original, object copy) => _map[original] = copy;
+
+    public object? Map(object? value)
+    {
+        if (value == null) return null;
+        if (_map.TryGetValue(value, out var mapped)) return mapped;
+        switch (value)
+        {
+            case GameObject or Transform or Component:
+                return value;
+            case Delegate:
+                return null;
+            case IInstanceCopyable copyable:
+                var copy = copyable.CopyForInstance(this);
+                _map[value] = copy;
+                return copy;
+            case Array array:
+                return CopyArray(array);
+            case IList list when value.GetType().IsGenericType:
+                return CopyList(list);
+            default:
+                return value;
+        }
+    }
+
+    private Array CopyArray(Array array)
+    {
+        var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+        for (var i = 0; i < array.Length; i++) copy.SetValue(Map(array.GetValue(i)), i);
+        return copy;
+    }
+
+    private IList CopyList(IList list)
+    {
+        var copy = (IList)Activator.CreateInstance(list.GetType())!;
+        foreach (var item in list) copy.Add(Map(item));
+        return copy;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>Instance fields of a component type declared below <see cref="Component"/>.</summary>
+    internal static FieldInfo[] CopyableFields(Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var fields)) return fields;
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly && f.FieldType.IsValueType) { list.Add(f); continue; }
+                if (f.GetCustomAttribute<NotCopiedAttribute>() != null) continue;
+                list.Add(f);
+            }
+        }
+        fields = list.ToArray();
+        FieldCache[type] = fields;
+        return fields;
+    }
+}

@@ -1,0 +1,205 @@
+using Tossline.Platform.Physics;
+using Tossline.Platform.Tweening;
+
+namespace Tossline.Platform;
+
+/// <summary>
+/// The game engine: owns the scenes, the clock, routines, tweens and physics, and runs frames.
+/// One engine is current at a time; creating one makes it current.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>At most this many physics steps run in one frame, so a long stall cannot snowball.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private static Engine? _current;
+
+    private readonly List<Component> _live = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _destroyComponentQueue = new();
+    private double _physicsAccumulator;
+    private bool _compactPending;
+
+    public Engine()
+    {
+        _current = this;
+        Time.Reset();
+        Pointer.Reset();
+        Scenes = new SceneManager();
+        Routines = new RoutineRunner();
+        ScheduledCalls = new ScheduledCalls();
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld();
+    }
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine has been created.");
+    public static bool HasCurrent => _current != null;
+
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public ScheduledCalls ScheduledCalls { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Number of physics steps run by the last frame.</summary>
+    public int LastFramePhysicsSteps { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in this order:
+    /// 1. clock and input; 2. first-frame hooks of components that have not had one;
+    /// 3. per-frame steps; 4. routines, then calls scheduled by name; 5. tweens and delayed calls;
+    /// 6. the physics steps due (each: physics-step hooks, then the simulation with its trigger and
+    /// collision callbacks); 7. late per-frame hooks; 8. destroys queued during the frame;
+    /// 9. a scene load that was allowed to activate.
+    /// </summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        AdvanceClock(unscaledDeltaTime);
+        Pointer.BeginFrame();
+        RunFirstFrames();
+        RunFrames();
+        Routines.Update();
+        ScheduledCalls.Update();
+        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        RunPhysicsSteps();
+        RunLateFrames();
+        ProcessDestroys();
+        Scenes.ProcessPending();
+    }
+
+    private static void AdvanceClock(float unscaled)
+    {
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.FrameDeltaTime = unscaled * Time.TimeScale;
+        Time.UnscaledTimeSinceStart += unscaled;
+        Time.TimeSinceStart += Time.FrameDeltaTime;
+    }
+
+    private void RunFirstFrames()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            c.OnFirstFrame();
+        }
+    }
+
+    private void RunFrames()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnFrame();
+        }
+    }
+
+    private void RunLateFrames()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnLateFrame();
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _physicsAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        const double epsilon = 1e-6;
+        while (_physicsAccumulator + epsilon >= Time.FixedDeltaTime && steps < MaxPhysicsStepsPerFrame)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                var count = _live.Count;
+                for (var i = 0; i < count; i++)
+                {
+                    var c = _live[i];
+                    if (c.Started && c.IsActiveAndEnabled) c.OnPhysicsStep();
+                }
+                Physics.Step(Time.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            _physicsAccumulator -= Time.FixedDeltaTime;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > Time.FixedDeltaTime)
+            _physicsAccumulator = Time.FixedDeltaTime;
+        LastFramePhysicsSteps = steps;
+    }
+
+    /// <summary>Tells every live component that the application gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        HasFocus = hasFocus;
+        ForEachLive(c => c.OnFocusChanged(hasFocus));
+    }
+
+    /// <summary>Tells every live component that the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        IsPaused = paused;
+        ForEachLive(c => c.OnPauseChanged(paused));
+    }
+
+    /// <summary>Sends the quit notice to every live component.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        ForEachLive(static c => c.OnQuit());
+    }
+
+    private void ForEachLive(Action<Component> action)
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) action(c);
+        }
+    }
+
+    internal void Register(Component c) => _live.Add(c);
+
+    internal void QueueDestroy(GameObject go) => _destroyQueue.Add(go);
+
+    internal void QueueDestroy(Component c) => _destroyComponentQueue.Add(c);
+
+    internal void NotifyDestroyed(GameObject go)
+    {
+        Tweens.KillAllOf(go.Transform);
+        _compactPending = true;
+    }
+
+    internal void NotifyDestroyed(Component c)
+    {
+        Tweens.KillAllOf(c);
+        Physics.OnComponentDestroyed(c);
+        _compactPending = true;
+    }
+
+    private void ProcessDestroys()
+    {
+        for (var i = 0; i < _destroyComponentQueue.Count; i++) Objects.DestroyImmediate(_destroyComponentQueue[i]);
+        _destroyComponentQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++) Objects.DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (!_compactPending) return;
+        _live.RemoveAll(static c => c.IsDestroyed);
+        _compactPending = false;
+    }
+}

@@ -1,0 +1,178 @@
+namespace Tossline.Platform;
+
+/// <summary>
+/// A named, tagged node of a scene that carries components. An object created while a scene is
+/// current belongs to that scene; a template (see <see cref="Template"/>) belongs to none and never
+/// gets lifecycle callbacks until it is copied into a scene with <see cref="Objects.Instantiate(GameObject)"/>.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject") : this(name, Scene.Current)
+    {
+    }
+
+    internal GameObject(string name, Scene? scene)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        Scene = scene;
+        scene?.AddRoot(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in; null for templates.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsTemplate => Scene == null;
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyPending { get; set; }
+
+    /// <summary>Survives scene loads.</summary>
+    public bool KeepAcrossScenes { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy =>
+        !IsDestroyed && _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var was = ActiveInHierarchy;
+        _activeSelf = value;
+        RefreshActivation(was);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    internal void Attach(Component c, bool runLifecycle = true)
+    {
+        c.Bind(this);
+        _components.Add(c);
+        if (runLifecycle && !IsTemplate && ActiveInHierarchy) Lifecycle.Activate(c);
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>First match on this object or its descendants, depth-first pre-order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(includeInactive, list);
+        return list;
+    }
+
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.GetComponentsInChildren(includeInactive, results);
+    }
+
+    /// <summary>First match on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void OnParentChanged()
+    {
+        var parentScene = Transform.Parent?.GameObject.Scene;
+        if (Transform.Parent != null)
+        {
+            Scene?.RemoveRoot(this);
+            SetSceneRecursive(parentScene);
+        }
+        else if (Scene != null)
+        {
+            Scene.AddRoot(this);
+        }
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        for (var i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
+    }
+
+    /// <summary>Runs enable or disable callbacks when this object's active-in-hierarchy changed.</summary>
+    internal void RefreshActivation(bool wasActive)
+    {
+        var now = ActiveInHierarchy;
+        if (wasActive == now || IsTemplate) return;
+        PropagateActivation(now);
+    }
+
+    private void PropagateActivation(bool active)
+    {
+        if (active)
+        {
+            for (var i = 0; i < _components.Count; i++) Lifecycle.Activate(_components[i]);
+        }
+        else
+        {
+            for (var i = 0; i < _components.Count; i++) Lifecycle.Deactivate(_components[i]);
+        }
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (child._activeSelf && !child.IsDestroyed) child.PropagateActivation(active);
+        }
+    }
+
+    public override string ToString() => Name;
+}
