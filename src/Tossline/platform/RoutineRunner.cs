@@ -4,7 +4,9 @@ namespace Tossline.Platform;
 
 /// <summary>
 /// Runs component routines once per frame, after the per-frame steps. Yielding null waits one
-/// frame. A routine stops when its component is disabled, deactivated or destroyed.
+/// frame; yielding <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/> or <see cref="WaitUntil"/>
+/// waits accordingly; yielding another <see cref="IEnumerator"/> runs it to its end first. A routine
+/// stops when its component is disabled, deactivated or destroyed.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -16,6 +18,7 @@ public sealed class RoutineRunner
         public float WaitScaled;
         public float WaitReal;
         public Func<bool>? Until;
+        public Stack<IEnumerator>? Outer;
         public bool Dead;
         public int StartFrame;
     }
@@ -73,15 +76,28 @@ public sealed class RoutineRunner
         _running.RemoveAll(static r => r.Dead);
     }
 
+    /// <summary>Runs the routine to its next wait; false when it has ended.</summary>
     private static bool Advance(Running r)
     {
-        if (!r.Body.MoveNext()) return false;
-        switch (r.Body.Current)
+        while (true)
         {
-            case WaitSeconds w: r.WaitScaled = w.Seconds; break;
-            case WaitRealSeconds w: r.WaitReal = w.Seconds; break;
-            case WaitUntil w: r.Until = w.Condition; break;
+            if (r.Body.MoveNext())
+            {
+                switch (r.Body.Current)
+                {
+                    case WaitSeconds w: r.WaitScaled = w.Seconds; break;
+                    case WaitRealSeconds w: r.WaitReal = w.Seconds; break;
+                    case WaitUntil w: r.Until = w.Condition; break;
+                    case IEnumerator nested:
+                        (r.Outer ??= new Stack<IEnumerator>()).Push(r.Body);
+                        r.Body = nested;
+                        continue;
+                }
+                return true;
+            }
+            if (r.Outer == null || r.Outer.Count == 0) return false;
+            // The nested routine ended: the outer one goes on in the same frame.
+            r.Body = r.Outer.Pop();
         }
-        return true;
     }
 }

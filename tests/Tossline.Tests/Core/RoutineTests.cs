@@ -78,6 +78,30 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void YieldRoutine_NestedRunsToItsEndBeforeOuterGoesOn()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        owner.StartRoutine(Outer());
+        host.Step(3);
+        Assert.Equal(new[] { "outer 0", "inner 0", "inner 1", "outer 1" }, log);
+
+        IEnumerator Outer()
+        {
+            log.Add($"outer {Time.FrameCount}");
+            yield return Inner();
+            log.Add($"outer {Time.FrameCount}");
+        }
+
+        IEnumerator Inner()
+        {
+            log.Add($"inner {Time.FrameCount}");
+            yield return null;
+            log.Add($"inner {Time.FrameCount}");
+        }
+    }
+
+    [Fact]
     public void StopRoutine_ByHandle_StopsOnlyThatRoutine()
     {
         var (host, owner) = Setup();
