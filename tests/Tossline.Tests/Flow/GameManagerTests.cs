@@ -419,4 +419,22 @@ public class GameManagerTests
         Assert.Null(scene.Manager.CurrentPalette);
         Assert.DoesNotContain(scene.Ui.Calls, c => c.Name == "ChangeUiColorPalette");
     }
+
+    [Fact]
+    public void BarrelHitted_SingleBarrel_PressesItDown()
+    {
+        var scene = new FlowScene();
+        scene.StartLevel();
+        scene.Manager.AmountBarrelsToPassCurrentLevel = 100;
+        var barrel = scene.Barrel(1.5f);
+        barrel.LocalScale = new Vector3(1.2f, 1.5f, 1.2f);
+
+        scene.Manager.BarrelHitted(barrel, false, null);
+        scene.Host.StepSeconds(0.6f);
+
+        Assert.Equal(-0.68f, barrel.LocalPosition.Y, 4);
+        Assert.Equal(0.9f * 1.2f, barrel.LocalScale.X, 4);
+        Assert.Equal(0.35f * 1.2f, barrel.LocalScale.Y, 4);
+        Assert.Same(barrel, scene.Manager.CurrentBarrelWhithBall);
+    }
 }
