@@ -28,9 +28,10 @@ public class LanguageControllerTests
     [Fact]
     public void Parse_MemberMissing_LeavesThatPhraseEmptyAndKeepsLineBreaks()
     {
-        var phrase = LanguageController.Parse("{\"Perfect\":\"Nice\\nshot\",\"Unknown\":\"x\"}")!;
+        var phrase = LanguageController.Parse("{\"Perfect\":\"Nice\\nshot\",\"Win\":null,\"Unknown\":\"x\"}")!;
 
         Assert.Equal("", phrase.Hot);
+        Assert.Equal("", phrase.Win);
         Assert.Equal("Nice\nshot", phrase.Perfect);
     }
 
