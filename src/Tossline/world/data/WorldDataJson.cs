@@ -24,6 +24,7 @@ public static class WorldDataJson
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             NumberHandling = JsonNumberHandling.Strict,
+            DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         };
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
