@@ -72,7 +72,7 @@ public static partial class WorldDataLoader
         }
         catch (JsonException e)
         {
-            var entry = string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path;
+            var entry = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(root)" : e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path;
             var line = e.LineNumber is long n ? $" at line {n + 1}" : "";
             throw new WorldDataException(path, entry, $"malformed{line}: {e.Message}", e);
         }
