@@ -14,7 +14,7 @@ public static partial class WorldDataLoader
     public const string DefaultManifest = "Levels/world";
 
     /// <summary>Loads the manifest and every file it names.</summary>
-    public static WorldData Load(string manifestPath = DefaultManifest)
+    public static WorldContent Load(string manifestPath = DefaultManifest)
     {
         var manifest = Read<WorldDataManifest>(manifestPath);
         ValidateManifest(manifestPath, manifest);
@@ -35,7 +35,7 @@ public static partial class WorldDataLoader
         }
 
         var oldLevelsList = manifest.OldLevelsList == null ? new LevelsPresets() : LoadLevelsPresets(manifest.OldLevelsList, templates.Count);
-        return new WorldData(templates, levelsList, levelsPresets, oldLevelsList);
+        return new WorldContent(templates, levelsList, levelsPresets, oldLevelsList);
     }
 
     /// <summary>Loads and validates a template list.</summary>

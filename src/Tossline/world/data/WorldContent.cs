@@ -1,7 +1,7 @@
 namespace Tossline.World.Data;
 
 /// <summary>Everything a world is built from, loaded and validated.</summary>
-public sealed class WorldData(
+public sealed class WorldContent(
     IReadOnlyList<LineTemplate> templates,
     IReadOnlyList<LevelsList> levelsList,
     IReadOnlyList<LevelsPresets> levelsPresets,
