@@ -24,8 +24,10 @@ internal static class ContentWriter
         for (var i = 0; i < catalog.Length; i++) templates[i] = catalog[i].Template;
         written.Add(Write(resourcesRoot, "Templates/templates.json", TemplatesJson(templates)));
 
+        written.Add(Write(resourcesRoot, "Templates/props.json", JsonSerializer.Serialize(PropsCatalog.Build(), WorldDataJson.Options) + "\n"));
+
         var sets = new LevelSets(random, catalog);
-        var manifest = new WorldDataManifest { Templates = "Templates/templates", LevelsList = new string?[12], LevelsPresets = ["Levels/presets-0"], OldLevelsList = "Levels/old-presets" };
+        var manifest = new WorldDataManifest { Templates = "Templates/templates", SceneProps = "Templates/props", LevelsList = new string?[12], LevelsPresets = ["Levels/presets-0"], OldLevelsList = "Levels/old-presets" };
         foreach (var (difficult, bias) in PreparedDifficulties)
         {
             DifficultyTable.TryGetRow(difficult, out var row);

@@ -16,6 +16,9 @@ public sealed class WorldDataLoaderTests : IDisposable
 
     private void UseTempResources(params (string Path, string Text)[] files)
     {
+        var props = Path.Combine(_tempRoot, "Templates", "props.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(props)!);
+        File.WriteAllText(props, "{}");
         foreach (var (path, text) in files)
         {
             var full = Path.Combine(_tempRoot, path);
@@ -30,7 +33,7 @@ public sealed class WorldDataLoaderTests : IDisposable
         """;
 
     private const string Manifest = """
-        { "Templates": "Templates/t", "LevelsList": [null, "Levels/p"], "LevelsPresets": ["Levels/s"], "OldLevelsList": null }
+        { "Templates": "Templates/t", "SceneProps": "Templates/props", "LevelsList": [null, "Levels/p"], "LevelsPresets": ["Levels/s"], "OldLevelsList": null }
         """;
 
     private const string GoodPresets = """{ "Levels": [ { "UseFevers": true, "PresetsForLevel": [ { "Index": 0, "FeverSeeds": [1], "ArrowSeeds": [] } ] } ] }""";
@@ -45,6 +48,8 @@ public sealed class WorldDataLoaderTests : IDisposable
         for (var v = 8; v <= 11; v++) Assert.True(data.LevelsList[v].Levels.Length >= 30, $"prepared set {v}");
         Assert.Contains(data.LevelsPresets, set => set.Levels.Length >= 30);
         Assert.True(data.OldLevelsList.Levels.Length >= 2);
+        Assert.Equal("Ground", data.SceneProps.Ground.Name);
+        Assert.Equal("Ground", data.SceneProps.Ground.Tag);
     }
 
     [Fact]
@@ -130,6 +135,20 @@ public sealed class WorldDataLoaderTests : IDisposable
         var error = Assert.Throws<WorldDataException>(() => WorldDataLoader.LoadTemplates("Templates/t"));
 
         Assert.Equal("Templates/t", error.File);
+        Assert.Equal(entry, error.Entry);
+    }
+
+    [Theory]
+    [InlineData("""{ "Ground": { "Tag": "Floor" } }""", "Ground.Tag")]
+    [InlineData("""{ "FlyingBonus": { "MinMaxFrequency": [3, 1] } }""", "FlyingBonus.MinMaxFrequency")]
+    [InlineData("""{ "StartCylinder": { "Shape": "Box" } }""", "StartCylinder.Shape")]
+    public void LoadSceneProps_BrokenProp_NamesTheEntry(string text, string entry)
+    {
+        UseTempResources(("Templates/props.json", text));
+
+        var error = Assert.Throws<WorldDataException>(() => WorldDataLoader.LoadSceneProps("Templates/props"));
+
+        Assert.Equal("Templates/props", error.File);
         Assert.Equal(entry, error.Entry);
     }
 

@@ -5,7 +5,8 @@ public sealed class WorldContent(
     IReadOnlyList<LineTemplate> templates,
     IReadOnlyList<LevelsList> levelsList,
     IReadOnlyList<LevelsPresets> levelsPresets,
-    LevelsPresets oldLevelsList)
+    LevelsPresets oldLevelsList,
+    SceneProps sceneProps)
 {
     /// <summary>The template list; template indices of all level data refer to it.</summary>
     public IReadOnlyList<LineTemplate> Templates { get; } = templates;
@@ -18,4 +19,7 @@ public sealed class WorldContent(
 
     /// <summary>Old preset levels for the first levels.</summary>
     public LevelsPresets OldLevelsList { get; } = oldLevelsList;
+
+    /// <summary>Shapes of the start barrel, ground, finish marker, walls, keys, lids, bonuses, arrows and tiles.</summary>
+    public SceneProps SceneProps { get; } = sceneProps;
 }

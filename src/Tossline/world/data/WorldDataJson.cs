@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Tossline.World.Data;
 
 /// <summary>
-/// The JSON form of world data: field names as in the records, enums as names, 3-vectors as [x, y, z],
+/// The JSON form of world data: field names as in the records, enums as names, 3-vectors as [x, y, z], ranges as [first, second],
 /// unknown names rejected so a misspelt field is an error instead of a silent default.
 /// </summary>
 public static class WorldDataJson
@@ -27,6 +27,7 @@ public static class WorldDataJson
             DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         };
         options.Converters.Add(new Vector3JsonConverter());
+        options.Converters.Add(new Vector2JsonConverter());
         options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
         options.MakeReadOnly(populateMissingResolver: true);
         return options;

@@ -35,7 +35,8 @@ public static partial class WorldDataLoader
         }
 
         var oldLevelsList = manifest.OldLevelsList == null ? new LevelsPresets() : LoadLevelsPresets(manifest.OldLevelsList, templates.Count);
-        return new WorldContent(templates, levelsList, levelsPresets, oldLevelsList);
+        var sceneProps = LoadSceneProps(manifest.SceneProps);
+        return new WorldContent(templates, levelsList, levelsPresets, oldLevelsList, sceneProps);
     }
 
     /// <summary>Loads and validates a template list.</summary>
@@ -62,6 +63,14 @@ public static partial class WorldDataLoader
         return set;
     }
 
+    /// <summary>Loads and validates the shapes of the scene's other objects.</summary>
+    public static SceneProps LoadSceneProps(string path)
+    {
+        var props = Read<SceneProps>(path);
+        ValidateSceneProps(path, props);
+        return props;
+    }
+
     private static T Read<T>(string path) where T : class
     {
         var text = GameResources.LoadText(path) ?? throw new WorldDataException(path, "(file)", "the file is missing or unreadable");
@@ -82,6 +91,7 @@ public static partial class WorldDataLoader
     private static void ValidateManifest(string file, WorldDataManifest manifest)
     {
         if (string.IsNullOrWhiteSpace(manifest.Templates)) Fail(file, "Templates", "no template file is named");
+        if (string.IsNullOrWhiteSpace(manifest.SceneProps)) Fail(file, "SceneProps", "no scene props file is named");
         Require(file, "LevelsList", manifest.LevelsList);
         Require(file, "LevelsPresets", manifest.LevelsPresets);
     }

@@ -8,6 +8,9 @@ public sealed class WorldDataManifest
 {
     public string Templates = "";
 
+    /// <summary>Shapes of the scene's other objects (start barrel, ground, walls, keys...).</summary>
+    public string SceneProps = "";
+
     /// <summary>Prepared-level sets, by the index the difficulty table selects.</summary>
     public string?[] LevelsList = [];
 
