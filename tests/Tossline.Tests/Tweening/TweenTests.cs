@@ -253,6 +253,28 @@ public sealed class TweenTests
         Assert.Equal(0.1f, scaled.Position.X, 3);
     }
 
+    private sealed class Starter : Component
+    {
+        public int StartedAt = -1;
+        public int CalledAt = -1;
+
+        protected internal override void OnFrame()
+        {
+            if (StartedAt >= 0) return;
+            StartedAt = Time.FrameCount;
+            Tweens.DelayedCall(0.1f, () => CalledAt = Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void DelayedCall_StartedDuringFrame_CountsFromNextFrame()
+    {
+        var host = NewHost();
+        var starter = new GameObject("S").AddComponent<Starter>();
+        host.Step(10);
+        Assert.Equal(5, starter.CalledAt - starter.StartedAt);
+    }
+
     [Fact]
     public void DelayedCall_KilledWithoutCompletion_NeverCalls()
     {

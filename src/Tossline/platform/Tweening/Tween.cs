@@ -11,8 +11,9 @@ namespace Tossline.Platform.Tweening;
 /// <remarks>
 /// Tweens advance during the engine's tween update, after routines and before the physics steps
 /// (see <see cref="Engine.Frame"/>); update and completion callbacks run there, on the main thread.
-/// Start values are read when the tween starts playing, that is at its first update once its delay
-/// has passed. A handle is never reused for another tween, so a kept handle stays safe to kill
+/// A tween first advances in the frame after the one it was started in, so its duration and delay
+/// count from there; start values are read when it starts playing, that is at its first update once
+/// its delay has passed. A handle is never reused for another tween, so a kept handle stays safe to kill
 /// after the tween finished.
 /// </remarks>
 public sealed class Tween
@@ -44,6 +45,7 @@ public sealed class Tween
     internal bool RealTime;
     internal bool Started;
     internal bool Dead;
+    internal readonly int CreatedFrame = Time.FrameCount;
 
     internal Tween(TweenKind kind, object? target, float duration)
     {
