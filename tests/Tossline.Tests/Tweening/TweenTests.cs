@@ -157,6 +157,25 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Kill_FromItsOwnCallbacks_CompletesOnce()
+    {
+        var host = NewHost();
+        var t = NewTransform(Vector3.Zero);
+        var completed = 0;
+        Tween? tween = null;
+        tween = t.MoveXTo(1f, 0.2f)
+            .OnUpdate(() => tween!.Kill(complete: true))
+            .OnComplete(() =>
+            {
+                completed++;
+                tween!.Kill(complete: true);
+            });
+        host.Step(3);
+        Assert.Equal(1, completed);
+        Assert.Equal(1f, t.Position.X);
+    }
+
+    [Fact]
     public void KillByTarget_KillsOnlyThatTargetsTweens()
     {
         var host = NewHost();

@@ -207,21 +207,15 @@ public sealed class Tween
             DelayRemaining = 0f;
             Begin();
         }
+        Elapsed = Duration;
+        // Dead before any callback, so a callback that kills this tween again does nothing.
+        Dead = true;
         if (Kind != TweenKind.Call)
         {
-            if (LoopCount > 1)
-            {
-                while (CompletedLoops + 1 < LoopCount) NextLoop();
-            }
-            Elapsed = Duration;
+            while (LoopCount > 1 && CompletedLoops + 1 < LoopCount) NextLoop();
             ApplyFinal();
             UpdateCallback?.Invoke();
         }
-        else
-        {
-            Elapsed = Duration;
-        }
-        Dead = true;
         CompleteCallback?.Invoke();
     }
 
@@ -264,8 +258,8 @@ public sealed class Tween
             case TweenKind.Color: { var c = GetColor!(); Start = new Vector4(c.R, c.G, c.B, c.A); break; }
             case TweenKind.Position: Start = new Vector4(t!.Position, 0f); break;
             case TweenKind.LocalPosition: Start = new Vector4(t!.LocalPosition, 0f); break;
-            case TweenKind.PositionAxis: Start = new Vector4(Component(t!.Position, Axis), 0f, 0f, 0f); break;
-            case TweenKind.LocalPositionAxis: Start = new Vector4(Component(t!.LocalPosition, Axis), 0f, 0f, 0f); break;
+            case TweenKind.PositionAxis: Start = new Vector4(AxisOf(t!.Position, Axis), 0f, 0f, 0f); break;
+            case TweenKind.LocalPositionAxis: Start = new Vector4(AxisOf(t!.LocalPosition, Axis), 0f, 0f, 0f); break;
             case TweenKind.LocalScale: Start = new Vector4(t!.LocalScale, 0f); break;
             case TweenKind.Rotation: Start = new Vector4(t!.EulerAnglesWorld, 0f); break;
             case TweenKind.LocalRotation: Start = new Vector4(t!.LocalEulerAngles, 0f); break;
@@ -295,7 +289,7 @@ public sealed class Tween
         }
     }
 
-    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    private static float AxisOf(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     private static Vector3 WithComponent(Vector3 v, int axis, float value)
     {
