@@ -364,6 +364,25 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void JumpTo_EasedOneJump_PeaksHalfwayAlongTheWay()
+    {
+        var host = new HeadlessHost(frameTime: 0.005f);
+        var t = NewTransform(Vector3.Zero);
+        var peakZ = 0f;
+        var peakY = float.MinValue;
+        t.JumpTo(new Vector3(0f, 0f, 10f), 2f, 1, 1f).SetEase(Ease.OutQuad).OnUpdate(() =>
+        {
+            if (t.Position.Y <= peakY) return;
+            peakY = t.Position.Y;
+            peakZ = t.Position.Z;
+        });
+        host.Step(200);
+        Assert.Equal(2f, peakY, 2);
+        Assert.Equal(5f, peakZ, 1);
+        Assert.Equal(new Vector3(0f, 0f, 10f), t.Position);
+    }
+
+    [Fact]
     public void LocalMoveTo_UnderParent_MovesInParentSpace()
     {
         var host = NewHost();

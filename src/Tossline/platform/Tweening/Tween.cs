@@ -229,12 +229,8 @@ public sealed class Tween
     private void Apply(float eased)
     {
         var value = Start + Change * eased;
-        if (Kind is TweenKind.Jump or TweenKind.LocalJump)
-        {
-            var raw = LoopFraction;
-            if (Loop == LoopType.Yoyo && (CompletedLoops & 1) == 1) raw = 1f - raw;
-            value.Y += HopOffset(raw);
-        }
+        // The hops follow the same eased progress as the travel, so each peak sits halfway along its hop.
+        if (Kind is TweenKind.Jump or TweenKind.LocalJump) value.Y += HopOffset(eased);
         Write(value);
     }
 
