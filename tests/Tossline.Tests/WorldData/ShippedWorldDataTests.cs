@@ -47,6 +47,37 @@ public class ShippedWorldDataTests
     }
 
     [Fact]
+    public void Templates_SpinningParts_SweepClearOfEveryOtherBarrel()
+    {
+        foreach (var template in Data.Templates)
+        {
+            for (var p = 0; p < template.RotatedParts.Length; p++)
+            {
+                var centre = template.RotatedParts[p].Position;
+                var sweep = MaxSweep(template, p);
+                for (var i = 0; i < template.Barrels.Length; i++)
+                {
+                    var other = template.Barrels[i];
+                    if (other.RotatedPart == p) continue;
+                    var reach = other.RotatedPart is int q ? MaxSweep(template, q) : Footprint(other);
+                    var centreDistance = System.Numerics.Vector3.Distance(centre, other.RotatedPart is int r ? template.RotatedParts[r].Position : other.Position);
+                    Assert.True(centreDistance - sweep - reach >= 0.05f, $"{template.Name}: spinning part {p} sweeps into barrel {i}");
+                }
+            }
+        }
+    }
+
+    private static float MaxSweep(LineTemplate template, int part)
+    {
+        var sweep = 0f;
+        foreach (var barrel in template.Barrels)
+        {
+            if (barrel.RotatedPart == part) sweep = MathF.Max(sweep, System.Numerics.Vector3.Distance(barrel.Position, template.RotatedParts[part].Position) + Footprint(barrel));
+        }
+        return sweep;
+    }
+
+    [Fact]
     public void Templates_Catalogue_CoversEveryKindOfLine()
     {
         bool Any(Func<LineTemplate, bool> test)
