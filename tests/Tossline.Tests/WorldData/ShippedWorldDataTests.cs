@@ -1,3 +1,4 @@
+using Tossline.Flow;
 using Tossline.World.Data;
 
 namespace Tossline.Tests.WorldData;
@@ -99,9 +100,9 @@ public class ShippedWorldDataTests
         Assert.True(Any(t => Has(t, b => b.Shape == BarrelShape.Box) && Has(t, b => b.Shape == BarrelShape.Cylinder)), "mixed line");
         Assert.True(Any(t => t.RotatedParts.Length > 0 && t.HRR && Has(t, b => b.RotatedPart != null)), "spinning part");
         Assert.True(Any(t => t.HidingParts.Length > 1 && t.HRAD && Has(t, b => b.HidingPart != null)), "hiding parts");
-        Assert.True(Any(t => Has(t, b => b.Modification == BarrelModification.ClosedBucket)), "closed barrel");
-        Assert.True(Any(t => Has(t, b => b.Modification == BarrelModification.StuffBucket)), "stuff barrel");
-        Assert.True(Any(t => Has(t, b => b.Modification == BarrelModification.TrampolineBucket)), "trampoline barrel");
+        Assert.True(Any(t => Has(t, b => b.Modification == CylinderModification.ClosedBucket)), "closed barrel");
+        Assert.True(Any(t => Has(t, b => b.Modification == CylinderModification.StuffBucket)), "stuff barrel");
+        Assert.True(Any(t => Has(t, b => b.Modification == CylinderModification.TrampolineBucket)), "trampoline barrel");
     }
 
     [Theory]
@@ -145,7 +146,7 @@ public class ShippedWorldDataTests
             {
                 var template = Data.Templates[entry.Index];
                 Assert.False(template.HRO || template.HRM || template.HRR || template.HRAD || template.UseKey, template.Name);
-                Assert.DoesNotContain(template.Barrels, b => b.Modification != BarrelModification.None);
+                Assert.DoesNotContain(template.Barrels, b => b.Modification != CylinderModification.None);
                 Assert.Empty(entry.FeverSeeds);
                 Assert.Empty(entry.ArrowSeeds);
             }
