@@ -122,6 +122,21 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Set_WhenTheTempFileCannotBeWritten_LeavesTheStoreAsItWas()
+    {
+        var store = Open();
+        store.SetInt("CoinsCount", 10);
+        Directory.CreateDirectory(store.TempPath);
+
+        store.SetInt("CoinsCount", 11);
+
+        Assert.Equal(11, store.GetInt("CoinsCount", 0));
+        Directory.Delete(store.TempPath);
+        Assert.Equal(10, Open().GetInt("CoinsCount", 0));
+        Assert.Single(_errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public async Task Save_WhileReadersRead_ReadersNeverSeeAPartialStore()
     {
         var store = Open();
