@@ -36,4 +36,16 @@ public sealed class GameResourcesTests : IDisposable
     {
         Assert.Null(GameResources.LoadText(path));
     }
+
+    [Fact]
+    public void LoadText_ShippedEnglish_IsInTheBuildOutput()
+    {
+        GameResources.Root = _oldRoot;
+
+        var text = GameResources.LoadText("Languages/en");
+
+        Assert.NotNull(text);
+        using var document = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal(System.Text.Json.JsonValueKind.Object, document.RootElement.ValueKind);
+    }
 }
