@@ -146,6 +146,18 @@ public sealed class LocalMonetisationTests
     }
 
     [Theory]
+    [InlineData(5f, "Reward in 5")]
+    [InlineData(4.01f, "Reward in 5")]
+    [InlineData(4f, "Reward in 4")]
+    [InlineData(0.001f, "Reward in 1")]
+    [InlineData(0f, "Reward in 0")]
+    [InlineData(250f, "Reward in 99")]
+    public void CountdownLabel_ShowsWholeSecondsRoundedUp(float secondsLeft, string expected)
+    {
+        Assert.Equal(expected, ServiceOverlays.CountdownLabel(secondsLeft));
+    }
+
+    [Theory]
     [InlineData(new string[0], "Base with meta")]
     [InlineData(new[] { "--cohort", "Hard with no meta" }, "Hard with no meta")]
     [InlineData(new[] { "--cohort", "" }, null)]
