@@ -3,7 +3,7 @@ using Tossline.Platform.Services;
 
 namespace Tossline.Tests.Services;
 
-public sealed class LocalMonetisationTests
+public sealed class LocalMonetisationTests : IDisposable
 {
     private readonly LocalMonetisation _monetisation = new(rewardedVideoSeconds: 5f);
     private readonly List<bool> _results = new();
@@ -14,6 +14,8 @@ public sealed class LocalMonetisationTests
         Screen.Height = 960;
         DebugLog.Output = null;
     }
+
+    public void Dispose() => DebugLog.Output = Console.Error;
 
     private void Step(float seconds, int frames)
     {
