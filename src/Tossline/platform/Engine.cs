@@ -1,5 +1,6 @@
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
+using GameServices = Tossline.Platform.Services.Services;
 
 namespace Tossline.Platform;
 
@@ -50,7 +51,8 @@ public sealed class Engine
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in this order:
-    /// 1. clock (scaled time = real time × <see cref="Time.TimeScale"/>) and pointer input;
+    /// 1. clock (scaled time = real time × <see cref="Time.TimeScale"/>), pointer input, then the
+    /// outside services' step on real time (rewarded-video results and remote-settings notices arrive here);
     /// 2. first-frame hooks of active, enabled components that have not had one;
     /// 3. per-frame steps; 4. routines, then calls scheduled by name; 5. tweens and delayed calls
     /// (their callbacks run here); 6. the physics steps due, each 0.02 s of scaled time (each: the
@@ -67,6 +69,7 @@ public sealed class Engine
     {
         AdvanceClock(unscaledDeltaTime);
         Pointer.BeginFrame();
+        GameServices.Update(Time.UnscaledDeltaTime);
         RunFirstFrames();
         RunFrames();
         Routines.Update();
