@@ -12,8 +12,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A static collider still for this many steps goes back from kinematic to static.</summary>
     private const int StillStepsBeforeStatic = 10;
 
-    /// <summary>CCD is switched on once a ball travels this share of its radius in one step.</summary>
-    private const float CcdTravelPerRadius = 0.5f;
+    /// <summary>
+    /// CCD is switched on once a ball travels this share of its radius in one step (about 10 u/s for
+    /// the game's ball). Slower balls cannot pass a barrel wall, and predicted contacts halve bounces.
+    /// </summary>
+    private const float CcdTravelPerRadius = 0.6f;
 
     private void ApplyStructure()
     {

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
             Gravity = ToJitter(_gravity),
             SolveMode = SolveMode.Deterministic,
         };
-        w.PreSubStep += OnPreSubStep;
+        w.NarrowPhaseFilter = new MaterialFilter(this, w.NarrowPhaseFilter);
         _lastWorld = w;
         return w;
     }
@@ -87,6 +87,12 @@ public sealed partial class PhysicsWorld
                 Unregister(rb);
                 break;
         }
+    }
+
+    /// <summary>Applies pending collider and body changes now, so mass and inertia are current.</summary>
+    internal void EnsureStructure()
+    {
+        if (_structureDirty) ApplyStructure();
     }
 
     internal void MarkDirty(Collider c)

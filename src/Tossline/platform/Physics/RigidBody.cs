@@ -232,6 +232,7 @@ public sealed class RigidBody : Component
     internal Vector3 ApplyInverseInertia(Vector3 angularImpulse)
     {
         if (Body == null) return angularImpulse / _mass;
+        Engine.Current.Physics.EnsureStructure();
         var q = Body.Orientation;
         var local = JVector.ConjugatedTransform(PhysicsWorld.ToJitter(angularImpulse), q);
         var ii = Body.InverseInertia;
