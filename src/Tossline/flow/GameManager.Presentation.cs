@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
 using Tossline.Platform.Tweening;
 using Tossline.World;
 
@@ -74,8 +75,13 @@ public sealed partial class GameManager
     private static Vector3 PressedScale(Vector3 scale) =>
         new(PressedWidth * scale.X, PressedHeight * scale.Z, PressedWidth * scale.Z);
 
+    // The mesh is not rebuilt here: the barrel keeps its current collider until its next rebuild.
     private static void SwitchOffBarrelCollider(Transform barrel)
     {
+        var box = barrel.GameObject.GetComponent<ProceduralBox>();
+        if (box != null) box.AddCollider = false;
+        var cylinder = barrel.GameObject.GetComponent<ProceduralCylinder>();
+        if (cylinder != null) cylinder.AddCollider = false;
     }
 
     private Color BarrelOwnColor(Bucket bucket) => Palette.CylindersColor;
