@@ -3,6 +3,7 @@ using Tossline.Platform;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Tweening;
 using Tossline.World;
+using Tossline.World.Data;
 
 namespace Tossline.Flow;
 
@@ -33,6 +34,15 @@ public sealed partial class GameManager
     }
 
     private void RecolourFeverBarrels(Transform barrel)
+    {
+        var world = WorldManager;
+        if (world == null || world.currentVersion != eVersionFever.NormalSize_OldFeverOn_SpecOff || world.IsFinish) return;
+        var line = barrel.Parent?.Parent;
+        if (line == null) return;
+        RecolourFeverRenderers(line, barrel.GameObject);
+    }
+
+    private void RecolourFeverRenderers(Transform line, GameObject landedBarrel)
     {
     }
 
