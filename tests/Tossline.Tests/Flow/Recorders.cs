@@ -74,6 +74,7 @@ internal sealed class FlowScene
         Settings = settings ?? TestSettings.Create();
         Host.Load("Game", _ =>
         {
+            new GameObject("Player").AddComponent<PlayerInfo>();
             var managers = new GameObject("Managers");
             Manager = managers.AddComponent<GameManager>();
             Ui = managers.AddComponent<RecordingUIManager>();
@@ -84,8 +85,6 @@ internal sealed class FlowScene
             Manager.BallController = Ball;
             Manager.CameraController = Camera;
             Ball.Calls = Ui.Calls;
-            // Last root: it moves itself out of the scene when created.
-            new GameObject("Player").AddComponent<PlayerInfo>();
         });
         Host.Step();
     }
