@@ -10,6 +10,10 @@ public class Preset : Component
 
     public List<MeshCollider> ChildCylinders => _childCylinders;
 
+    public virtual Transform? MinZPosTransform => null;
+
+    public virtual Transform? MaxZPosTranfsorm => null;
+
     public virtual void SetMovingState(bool movingState)
     {
     }
