@@ -51,4 +51,20 @@ public class UIManager : Component
     public virtual void RestartGame()
     {
     }
+
+    public virtual void ShowMenuPanel(bool show)
+    {
+    }
+
+    public virtual void SetFever()
+    {
+    }
+
+    public virtual void ActivateKeys()
+    {
+    }
+
+    public virtual void ShakeKeysScale()
+    {
+    }
 }

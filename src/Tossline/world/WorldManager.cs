@@ -1,4 +1,5 @@
 using Tossline.Platform;
+using Tossline.Platform.Physics;
 using Tossline.World.Data;
 
 namespace Tossline.World;
@@ -12,4 +13,14 @@ public class WorldManager : Component
     public virtual Preset? GetCurrentPreset() => null;
 
     public virtual Preset? GetPrewPreset() => null;
+
+    public virtual int GetIndexCurrentLine() => 0;
+
+    public virtual void GenerateNewLine(float delayBeforeMovingUp)
+    {
+    }
+
+    public virtual void ReturnKeyToPool(Collider other)
+    {
+    }
 }

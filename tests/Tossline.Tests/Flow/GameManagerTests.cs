@@ -476,11 +476,11 @@ public class GameManagerTests
 
         for (var i = 0; i < 3; i++) scene.Manager.BarrelHitted(scene.Barrel(), false, null);
 
-        var monetisation = (LocalMonetisation)Services.Monetisation;
+        var monetisation = (LocalMonetisation)global::Tossline.Platform.Services.Services.Monetisation;
         Assert.Equal(1, monetisation.GamesFinished);
         Assert.True(monetisation.LastLevelComplete);
         Assert.Equal(6f, monetisation.LastScore);
-        Assert.Equal(4, ((LocalHaptics)Services.Haptics).MediumImpactCount);
-        Assert.Equal(3, ((LocalAnalytics)Services.Analytics).EventCount);
+        Assert.Equal(4, ((LocalHaptics)global::Tossline.Platform.Services.Services.Haptics).MediumImpactCount);
+        Assert.Equal(3, ((LocalAnalytics)global::Tossline.Platform.Services.Services.Analytics).EventCount);
     }
 }
