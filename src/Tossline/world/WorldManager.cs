@@ -10,4 +10,8 @@ public class WorldManager : Component
     public virtual Preset? GetCurrentPreset() => null;
 
     public virtual Preset? GetPrewPreset() => null;
+
+    public virtual void GenerateNewWorld()
+    {
+    }
 }
