@@ -6,12 +6,13 @@ using Tossline.Platform.Particles;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Rendering;
 using Tossline.Platform.Tweening;
+using Tossline.World.Data;
 
 namespace Tossline.World;
 
 // Moving play one line forward: the line landed in settles, the following line becomes current and
 // rises after a delay, and the line after it is placed and lowered ahead.
-public sealed partial class WorldManager
+public partial class WorldManager
 {
     private const float LineY = -1.5f;
     private const float FirstLineSpacingShare = 0.4f;
@@ -43,7 +44,7 @@ public sealed partial class WorldManager
     /// Advances play by one line; the new current line rises after <paramref name="delayBeforeMovingUp"/>
     /// seconds of unscaled time. With the last line current it only settles that line and sets <see cref="IsFinish"/>.
     /// </summary>
-    public void GenerateNewLine(float delayBeforeMovingUp)
+    public virtual void GenerateNewLine(float delayBeforeMovingUp)
     {
         var settings = Settings;
         var palette = Palette;
@@ -202,7 +203,7 @@ public sealed partial class WorldManager
     }
 
     /// <summary>Hands the key carried by <paramref name="other"/>'s object back to the key pool.</summary>
-    public void ReturnKeyToPool(Collider other)
+    public virtual void ReturnKeyToPool(Collider other)
     {
         var key = other.GameObject.GetComponent<KeyController>();
         if (key != null) _objectPoolKey?.DeactivateItem(key);

@@ -9,7 +9,7 @@ using Tossline.World.Data;
 namespace Tossline.World;
 
 // A fresh world per level, the walls of prepared levels, and the restart (or replay) of a level.
-public sealed partial class WorldManager
+public partial class WorldManager
 {
     public const string ParentCylinderLinesName = "ParentCylinderLines";
 
@@ -19,7 +19,7 @@ public sealed partial class WorldManager
     private const float LadderGroundDrop = 1.5f;
 
     /// <summary>Builds a fresh world for the stored level and restarts the interface, which raises <c>RestartGame</c>.</summary>
-    public void GenerateNewWorld()
+    public virtual void GenerateNewWorld()
     {
         var settings = Settings;
         var level = CurrentLevel;

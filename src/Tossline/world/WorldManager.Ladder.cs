@@ -5,7 +5,7 @@ using Tossline.Platform.Rendering;
 namespace Tossline.World;
 
 // Ladder mode: a staircase of ground tiles climbing beneath the lines, one step per line.
-public sealed partial class WorldManager
+public partial class WorldManager
 {
     private const float LadderStartColorOffset = -0.18f;
     private const float LadderColorStep = 0.02f;

@@ -9,7 +9,7 @@ namespace Tossline.World;
 // Building all lines of a level at once. Every random value comes from the one global generator and
 // seeded picks re-seed it, so the order of the draws below is part of the game: the same seeds give
 // the same fever barrels, arrows and keys on every run. Keep each draw where it stands.
-public sealed partial class WorldManager
+public partial class WorldManager
 {
     public const string FeverTag = "Fever";
 

@@ -5,7 +5,7 @@ using Tossline.Platform;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Particles;
 using Tossline.Platform.Rendering;
-using Tossline.Platform.Services;
+using Tossline.Platform.Tweening;
 using Tossline.World.Data;
 
 namespace Tossline.World;
@@ -18,7 +18,7 @@ namespace Tossline.World;
 /// Everything runs on the main thread. A world lives from <see cref="GenerateNewWorld"/> to the next one;
 /// within it the lines are built once, by the first <see cref="Restart"/>, and replayed by later ones.
 /// </remarks>
-public sealed partial class WorldManager : Component
+public partial class WorldManager : Component
 {
     private const float DefaultLineSpacing = 15f;
     private const float DefaultThicknessCylinders = 0.1f;
@@ -158,13 +158,13 @@ public sealed partial class WorldManager : Component
         Restart();
     }
 
-    public int GetIndexCurrentLine() => _indexLastCylinderLines;
+    public virtual int GetIndexCurrentLine() => _indexLastCylinderLines;
 
     /// <summary>The <see cref="Preset"/> of the current line; null while no line is current.</summary>
-    public Preset? GetCurrentPreset() => PresetOfLine(_indexLastCylinderLines);
+    public virtual Preset? GetCurrentPreset() => PresetOfLine(_indexLastCylinderLines);
 
     /// <summary>The <see cref="Preset"/> of the line before the current one, or null.</summary>
-    public Preset? GetPrewPreset() => PresetOfLine(_indexLastCylinderLines - 1);
+    public virtual Preset? GetPrewPreset() => PresetOfLine(_indexLastCylinderLines - 1);
 
     public void DecreaseLine() => _indexLastCylinderLines--;
 
@@ -182,10 +182,10 @@ public sealed partial class WorldManager : Component
     {
     }
 
-    // The chest room belongs to the interface; it prepares its chests once the first world is set up.
+    // The chest room belongs to the interface and is not part of this build yet; once it is, its chests are
+    // prepared here, when the first world is set up.
     private void InitChests()
     {
-        _gameManager?.UIManager?.InitChests();
     }
 
     private void CreatePools()
