@@ -109,10 +109,8 @@ public class BallControllerThrowTests
     {
         var scene = new BallTestScene(json => json["_addZForcePerOneUnit"] = 10.0, build: s =>
         {
-            var line = BallTestScene.Line(new GameObject("Line").AddComponent<MarkedPreset>(), 6f, new Vector2(0f, 5f), new Vector2(0f, 7.5f));
-            var marked = (MarkedPreset)line;
-            marked.Near = line.ChildCylinders[0].Transform;
-            marked.Far = line.ChildCylinders[1].Transform;
+            var line = BallTestScene.Line(6f, new Vector2(0f, 7.5f), new Vector2(0f, 5f));
+            line.GetMinMaxPosTransforms();
             s.World.Lines.Add(line);
         });
 

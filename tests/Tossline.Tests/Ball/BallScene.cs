@@ -12,6 +12,7 @@ using BallParts = Tossline.Ball.BallScene;
 namespace Tossline.Tests.Ball;
 
 /// <summary>A world whose lines are given by the test; advancing is recorded and can be switched off.</summary>
+/// <remarks>Kept disabled, so the real world manager's start-up never runs.</remarks>
 internal sealed class LineWorld : WorldManager
 {
     public List<Preset> Lines { get; } = new();
@@ -28,16 +29,6 @@ internal sealed class LineWorld : WorldManager
         NewLineDelays.Add(delayBeforeMovingUp);
         if (AdvanceOnNewLine) Index++;
     }
-}
-
-/// <summary>A line that marks its nearest and farthest barrels.</summary>
-internal sealed class MarkedPreset : Preset
-{
-    public Transform? Near { get; set; }
-    public Transform? Far { get; set; }
-
-    public override Transform? MinZPosTransform => Near;
-    public override Transform? MaxZPosTranfsorm => Far;
 }
 
 /// <summary>
@@ -62,6 +53,8 @@ internal sealed class BallTestScene
             Manager = managers.AddComponent<GameManager>();
             Ui = managers.AddComponent<RecordingUIManager>();
             World = new GameObject("World").AddComponent<LineWorld>();
+            // Disabled: the world never builds its own lines; the test's lines and the overrides stand in.
+            World.Enabled = false;
             Parts = BallAuthoring.Build(Start);
             Manager.GameSettings = Settings;
             Manager.UIManager = Ui;
@@ -108,7 +101,7 @@ internal sealed class BallTestScene
             barrel.Transform.SetParent(group.Transform, worldPositionStays: false);
             barrel.Transform.Position = new Vector3(spot.X, 0f, spot.Y);
             barrel.AddComponent<Bucket>();
-            preset.ChildCylinders.Add(barrel.AddComponent<MeshCollider>());
+            barrel.AddComponent<MeshCollider>();
             var hole = new GameObject("Hole") { Tag = DetectBallTrigger.HoleTag };
             hole.Transform.SetParent(barrel.Transform, worldPositionStays: false);
             hole.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);

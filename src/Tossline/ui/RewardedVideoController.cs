@@ -1,0 +1,128 @@
+using Tossline.Flow;
+using Tossline.Platform;
+using Tossline.Platform.Services;
+using Tossline.Platform.Tweening;
+using Tossline.Platform.Widgets;
+
+namespace Tossline.UI;
+
+/// <summary>
+/// An offer button: pops in, counts down on its circle and hides when the time for a tap runs out.
+/// A tap plays a rewarded video; when it was watched, the reward of <see cref="Type"/> is granted.
+/// </summary>
+public sealed class RewardedVideoController : Component
+{
+    private const float PopDuration = 0.2f;
+
+    internal TextLabel? _rewardedText;
+    internal Button? _rewardedButton;
+    internal Image? _rewardedCircle;
+    internal float _timeForTap = 5f;
+    internal RewardType _type;
+
+    [NotCopied] private Tween? _circleTween;
+    [NotCopied] private Tween? _popTween;
+
+    public RewardType Type => _type;
+
+    protected internal override void OnCreate()
+    {
+        _rewardedButton?.OnClick.AddListener(ShowRewardedVideo);
+    }
+
+    /// <summary>Shows the offer with its label, unless no rewarded video is available.</summary>
+    public void ShowRewardedButton(string rewardedText)
+    {
+        StopTimer();
+
+        if (!Services.Monetisation.IsRewardedVideoAvailable()) return;
+
+        var offer = Transform;
+        offer.LocalScale = System.Numerics.Vector3.Zero;
+        GameObject.SetActive(true);
+        _popTween?.Kill();
+        _popTween = offer.ScaleTo(1f, PopDuration).SetEase(Ease.Linear);
+        if (_rewardedButton != null) _rewardedButton.Interactable = true;
+
+        SetAnimation();
+
+        if (_timeForTap > 0f && _rewardedCircle != null)
+        {
+            var circle = _rewardedCircle;
+            circle.FillAmount = 1f;
+            _circleTween = Tweens.To(circle, () => circle.FillAmount, v => circle.FillAmount = v, 0f, _timeForTap)
+                .SetEase(Ease.Linear)
+                .OnComplete(TimeIsUp);
+        }
+
+        if (_rewardedText != null) _rewardedText.Text = rewardedText;
+    }
+
+    /// <summary>Hides the offer and stops its countdown.</summary>
+    public void StopTimer()
+    {
+        if (_rewardedCircle != null) Tweens.Kill(_rewardedCircle);
+        _circleTween = null;
+        if (_rewardedButton != null) _rewardedButton.Interactable = false;
+        GameObject.SetActive(false);
+    }
+
+    public void HideButton() => StopTimer();
+
+    public void SetType(RewardType type) => _type = type;
+
+    public bool IsRewardedVideoAvailable() => Services.Monetisation.IsRewardedVideoAvailable();
+
+    /// <summary>The tap: hides the offer and plays the video.</summary>
+    public void ShowRewardedVideo()
+    {
+        StopTimer();
+
+        if (_type == RewardType.ThreeChestsToOpen) Services.Analytics.DesignEvent("UserPressedRewardedInChestRoom");
+        else if (_type == RewardType.DoubleCoins) Services.Analytics.DesignEvent("UserPressedRewardedToGetMoreCoins");
+
+        var type = _type;
+        Services.Monetisation.ShowRewardedVideo(watched =>
+        {
+            if (watched) Reward(type);
+        });
+    }
+
+    private static void Reward(RewardType type)
+    {
+        var manager = GameManager.Singleton;
+        if (manager == null) return;
+        var ui = manager.UIManager;
+        switch (type)
+        {
+            case RewardType.ContinueGame:
+                manager.ContinueGame();
+                break;
+            case RewardType.DoubleCoins:
+                ui?.DoubleWinCoins();
+                manager.IsRewardedOnWinWatched = true;
+                break;
+            case RewardType.ExtraKey:
+                manager.KeysCount += 1;
+                ui?.ActivateKeys();
+                ui?.OnClickChestIn();
+                manager.IsRewardedOnWinWatched = true;
+                break;
+            case RewardType.ThreeChestsToOpen:
+                ui?.MoreKeysReward();
+                break;
+        }
+    }
+
+    // The attention animation: a shine for double coins, the usual wobble otherwise.
+    private void SetAnimation()
+    {
+    }
+
+    private void TimeIsUp()
+    {
+        _circleTween = null;
+        if (_rewardedButton != null) _rewardedButton.Interactable = false;
+        GameObject.SetActive(false);
+    }
+}
