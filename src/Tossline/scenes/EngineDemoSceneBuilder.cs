@@ -9,6 +9,14 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
 {
     public const string SceneName = "engine-demo";
 
+    public static readonly Color SkyTopColor = Color.FromBytes(72, 166, 255);
+    public static readonly Color SkyBottomColor = Color.FromBytes(255, 222, 196);
+    public static readonly Color GroundColor = Color.FromBytes(122, 204, 140);
+    public static readonly Color CylinderBarrelColor = Color.FromBytes(255, 112, 102);
+    public static readonly Color BoxBarrelColor = Color.FromBytes(92, 120, 230);
+    public static readonly Color BallColor = Color.FromBytes(255, 214, 64);
+    public static readonly Color GlassColor = Color.FromBytes(120, 235, 255, 110);
+
     public string Name => SceneName;
 
     public void Build(Scene scene)
