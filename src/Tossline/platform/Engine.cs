@@ -181,7 +181,9 @@ public sealed class Engine
 
     internal void NotifyDestroyed(GameObject go)
     {
+        // Tweens of the transform, and tweens linked to the object, die with it.
         Tweens.KillAllOf(go.Transform);
+        Tweens.KillAllOf(go);
         _compactPending = true;
     }
 

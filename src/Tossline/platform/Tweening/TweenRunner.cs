@@ -1,13 +1,87 @@
 namespace Tossline.Platform.Tweening;
 
-/// <summary>Updates every running tween and delayed call once per frame.</summary>
+/// <summary>
+/// Advances every running tween and delayed call once per frame; owned by the <see cref="Engine"/>.
+/// </summary>
+/// <remarks>
+/// Tweens started from a callback during the update first advance in the next frame. Finished and
+/// killed tweens are dropped after the pass, so the steady state allocates nothing.
+/// </remarks>
 public sealed class TweenRunner
 {
-    internal void Update(float deltaTime, float unscaledDeltaTime)
+    private readonly List<Tween> _tweens = new(256);
+
+    /// <summary>Tweens and delayed calls still running (killed ones are dropped at the next update).</summary>
+    public int ActiveCount
     {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+                if (!_tweens[i].Dead) n++;
+            return n;
+        }
     }
 
+    internal void Add(Tween tween) => _tweens.Add(tween);
+
+    internal void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        var count = _tweens.Count;
+        var anyDead = false;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.Dead) t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
+            if (t.Dead) anyDead = true;
+        }
+        if (anyDead) Compact();
+    }
+
+    /// <summary>Kills, without completion, the tweens aimed at <paramref name="target"/> or linked to it.</summary>
     internal void KillAllOf(object target)
     {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.Dead) continue;
+            if (ReferenceEquals(t.Target, target) || (t.Link != null && ReferenceEquals(t.Link, target))) t.Dead = true;
+        }
+    }
+
+    internal int Kill(object target, bool complete)
+    {
+        var killed = 0;
+        // Completion callbacks may start new tweens; those are appended and left alone.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.Dead || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    internal bool IsTweening(object target)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.Dead && ReferenceEquals(t.Target, target)) return true;
+        }
+        return false;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _tweens.Count; read++)
+        {
+            var t = _tweens[read];
+            if (!t.Dead) _tweens[write++] = t;
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
     }
 }

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Tossline.Platform;
+using Tossline.Platform.Storage;
+
+namespace Tossline.Flow;
+
+/// <summary>
+/// Loads the phrases of the language file when created and publishes them as <see cref="Phrase"/>.
+/// Create it before any widget sets its text on its first frame.
+/// </summary>
+public sealed class LanguageController : Component
+{
+    public const string LanguageKey = "Language";
+    public const string LanguagesFolder = "Languages/";
+
+    /// <summary>The phrases in use; all empty until a language file has loaded.</summary>
+    public static Phrase Phrase { get; set; } = new();
+
+    protected internal override void OnCreate()
+    {
+        Preferences.SetString(LanguageKey, "en");
+        LoadLanguage();
+    }
+
+    /// <summary>
+    /// Loads the file of the stored language code and replaces <see cref="Phrase"/>. A missing file or
+    /// invalid JSON keeps the phrases as they were.
+    /// </summary>
+    public void LoadLanguage()
+    {
+        var code = Preferences.GetString(LanguageKey, "");
+        var text = GameResources.LoadText(LanguagesFolder + code);
+        if (text == null) return;
+        var loaded = Parse(text);
+        if (loaded != null) Phrase = loaded;
+    }
+
+    internal static Phrase? Parse(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Phrase>(text, ReadOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static readonly JsonSerializerOptions ReadOptions = new() { AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
+}

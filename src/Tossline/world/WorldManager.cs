@@ -1,0 +1,13 @@
+using Tossline.Platform;
+
+namespace Tossline.World;
+
+/// <summary>The playing field: builds a world per level and advances play line by line.</summary>
+public class WorldManager : Component
+{
+    public bool IsFinish;
+
+    public virtual Preset? GetCurrentPreset() => null;
+
+    public virtual Preset? GetPrewPreset() => null;
+}
