@@ -1,21 +1,27 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Tweening;
 using Tossline.World;
 
 namespace Tossline.Flow;
 
-// Barrel animations and effects of a landing. They need the tween, rendering and particle layers.
+// Barrel animations and effects of a landing.
 public sealed partial class GameManager
 {
+    private const float LandedBarrelLocalY = -0.68f;
+    private const float PressedWidth = 0.9f;
+    private const float PressedHeight = 0.35f;
+
     private Vector3 _barrelOriginalPos;
+    private Tween? _tweenChangeColorLastBarrel;
 
     private void KillLastBarrelTween()
     {
+        _tweenChangeColorLastBarrel?.Kill();
+        _tweenChangeColorLastBarrel = null;
     }
 
-    private void KillTweensOn(Transform barrel)
-    {
-    }
+    private static void KillTweensOn(Transform barrel) => Tweens.Kill(barrel);
 
     private void ColorLandedBarrel(Transform barrel)
     {
@@ -30,6 +36,45 @@ public sealed partial class GameManager
     }
 
     private void PressDown(Transform barrel)
+    {
+        var settings = GameSettings;
+        if (settings == null) return;
+        var duration = settings.TimeDownBarrelAfterHitted;
+        var line = WorldManager?.GetPrewPreset();
+        var wholeLine = settings.MoveDownAllPreset
+            || (Hits > 5 && settings.UseHotnessMode && settings.MoveDownAllLineInHotness);
+        if (wholeLine && line != null)
+        {
+            var barrels = line.ChildCylinders;
+            for (var i = 0; i < barrels.Count; i++)
+            {
+                var other = barrels[i].Transform;
+                Tweens.Kill(other);
+                other.ScaleTo(PressedScale(other.LocalScale), duration);
+                if (other != barrel)
+                {
+                    SwitchOffBarrelCollider(other);
+                    other.LocalMoveYTo(settings.YPositionOfDownAllPreset, duration);
+                }
+                else
+                {
+                    other.LocalMoveYTo(LandedBarrelLocalY, duration);
+                }
+            }
+            return;
+        }
+
+        if (settings.UseFadeOutAllLine && line != null) line.FadeOutAllLineExceptOf(barrel.GameObject);
+        barrel.ScaleTo(PressedScale(barrel.LocalScale), duration);
+        barrel.LocalMoveYTo(LandedBarrelLocalY, duration);
+    }
+
+    // The pressed height is taken from the z scale: barrels stand with equal x and z, and a raised
+    // barrel's y scale would otherwise keep it tall after the press.
+    private static Vector3 PressedScale(Vector3 scale) =>
+        new(PressedWidth * scale.X, PressedHeight * scale.Z, PressedWidth * scale.Z);
+
+    private static void SwitchOffBarrelCollider(Transform barrel)
     {
     }
 

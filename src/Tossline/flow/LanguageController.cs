@@ -39,12 +39,21 @@ public sealed class LanguageController : Component
     {
         try
         {
-            return JsonSerializer.Deserialize<Phrase>(text, ReadOptions);
+            var phrase = JsonSerializer.Deserialize<Phrase>(text, ReadOptions);
+            if (phrase != null) ClearNulls(phrase);
+            return phrase;
         }
         catch (JsonException)
         {
             return null;
         }
+    }
+
+    // A member written as null shows as an empty text, like a missing member.
+    private static void ClearNulls(Phrase phrase)
+    {
+        foreach (var property in typeof(Phrase).GetProperties())
+            if (property.GetValue(phrase) == null) property.SetValue(phrase, "");
     }
 
     private static readonly JsonSerializerOptions ReadOptions = new() { AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };

@@ -52,14 +52,21 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    /// <summary>Starts a routine that runs each frame after the per-frame steps.</summary>
+    /// <summary>
+    /// Starts a routine: its first part runs at once, the rest each frame after the per-frame steps.
+    /// It stops when this component is disabled, its object deactivated, or either destroyed.
+    /// Returns the empty handle when the component is not active and enabled.
+    /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
 
     public void StopRoutine(RoutineHandle handle) => Engine.Current.Routines.Stop(handle);
 
     public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
 
-    /// <summary>Schedules <paramref name="action"/> under <paramref name="name"/> after a delay of scaled time.</summary>
+    /// <summary>
+    /// Schedules <paramref name="action"/> under <paramref name="name"/> after a delay of scaled time;
+    /// it runs with the routines, and is dropped if this component is destroyed first (not when it is disabled).
+    /// </summary>
     public void Schedule(string name, Action action, float delaySeconds) =>
         Engine.Current.ScheduledCalls.Add(this, name, action, delaySeconds);
 
@@ -69,18 +76,51 @@ public abstract class Component
 
     public void CancelAllScheduled() => Engine.Current.ScheduledCalls.CancelAll(this);
 
+    /// <summary>
+    /// Runs once, when the object is first active in the hierarchy: at once for an object created
+    /// active, on its first activation otherwise; for a scene being built or a template being copied,
+    /// after every object and field is in place, in hierarchy order. Runs even when the component
+    /// itself is disabled. Single instances register themselves here.
+    /// </summary>
     protected internal virtual void OnCreate() { }
+
+    /// <summary>Runs when the component becomes enabled on an object active in the hierarchy (right after <see cref="OnCreate"/> the first time).</summary>
     protected internal virtual void OnEnable() { }
+
+    /// <summary>Runs when the component is disabled, its object deactivated, or before it is destroyed. Its routines are already stopped.</summary>
     protected internal virtual void OnDisable() { }
+
+    /// <summary>Runs once, at the start of the first frame in which the component is active and enabled, before its first <see cref="OnFrame"/>.</summary>
     protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>The per-frame step; <see cref="Time.DeltaTime"/> is the scaled frame time.</summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>Runs at each fixed physics step (0.02 s of scaled time), before the simulation advances.</summary>
     protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Runs after the tweens and the physics steps of the frame.</summary>
     protected internal virtual void OnLateFrame() { }
+
+    /// <summary>
+    /// A collider of this object and <paramref name="other"/> started to overlap, one of them a
+    /// trigger. Runs during the physics step: queue destroys with <see cref="Objects.Destroy(GameObject?)"/>.
+    /// </summary>
     protected internal virtual void OnTriggerEntered(Collider other) { }
+
+    /// <summary>A collider of this object started touching another solid collider; runs during the physics step.</summary>
     protected internal virtual void OnCollisionEntered(Collision collision) { }
+
+    /// <summary>The application window gained or lost focus (active objects only).</summary>
     protected internal virtual void OnFocusChanged(bool hasFocus) { }
+
+    /// <summary>The application was paused (minimised) or resumed (active objects only).</summary>
     protected internal virtual void OnPauseChanged(bool paused) { }
+
+    /// <summary>The application is about to quit; the last chance to store values.</summary>
     protected internal virtual void OnQuit() { }
+
+    /// <summary>Runs once when the component or its object is destroyed, after <see cref="OnDisable"/>; only for created components.</summary>
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>

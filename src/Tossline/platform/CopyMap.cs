@@ -61,7 +61,6 @@ public sealed class CopyMap
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType) { list.Add(f); continue; }
                 if (f.GetCustomAttribute<NotCopiedAttribute>() != null) continue;
                 list.Add(f);
             }

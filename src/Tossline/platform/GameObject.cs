@@ -43,8 +43,13 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Exact, case-sensitive tag comparison.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Sets the object's own active flag. Creation and enable/disable hooks of this object and its
+    /// descendants run at once when that changes whether they are active in the hierarchy.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -53,6 +58,7 @@ public sealed class GameObject
         RefreshActivation(was);
     }
 
+    /// <summary>Adds a component; on an object active in a scene its creation and enable hooks run at once.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -69,6 +75,7 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>First component of the type on this object (destroyed ones are skipped).</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

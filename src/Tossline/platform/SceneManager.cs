@@ -7,6 +7,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoadOperation> _pending = new();
     private readonly Scene _persistent = new("KeepAcrossScenes");
+    private readonly List<GameObject> _activationBuffer = new();
 
     internal SceneManager()
     {
@@ -77,7 +78,16 @@ public sealed class SceneManager
         {
             Lifecycle.Resume();
         }
-        for (var i = 0; i < scene.Roots.Count; i++) Lifecycle.ActivateHierarchy(scene.Roots[i]);
+        // Creation hooks may move roots away (kept across scenes) or destroy them (a second single
+        // instance), so activate from a snapshot of the roots the builder made.
+        _activationBuffer.Clear();
+        _activationBuffer.AddRange(scene.Roots);
+        for (var i = 0; i < _activationBuffer.Count; i++)
+        {
+            var root = _activationBuffer[i];
+            if (!root.IsDestroyed) Lifecycle.ActivateHierarchy(root);
+        }
+        _activationBuffer.Clear();
         return scene;
     }
 

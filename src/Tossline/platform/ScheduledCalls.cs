@@ -53,7 +53,7 @@ public sealed class ScheduledCalls
             var e = _entries[i];
             if (e.Dead) continue;
             e.Remaining -= Time.FrameDeltaTime;
-            if (e.Remaining > 0f) { _entries[i] = e; continue; }
+            if (e.Remaining > RoutineRunner.WaitTolerance) { _entries[i] = e; continue; }
             e.Dead = true;
             _entries[i] = e;
             if (!e.Owner.IsDestroyed) e.Action();

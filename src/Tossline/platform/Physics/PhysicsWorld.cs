@@ -1,13 +1,188 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Tossline.Platform.Physics;
 
-/// <summary>The physics simulation stepped by the engine at the fixed step.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics simulation, stepped by the engine at the fixed step (<see cref="Time.FixedDeltaTime"/>).
+/// </summary>
+/// <remarks>
+/// Each step, in order: structure changes (colliders and bodies enabled or disabled since the last
+/// step) are applied; transforms moved by the game are handed to the bodies (kinematic ones and moved
+/// static colliders by velocity, dynamic ones by teleport); the simulation advances single-threaded
+/// and deterministically; dynamic bodies write their pose back to their transforms; then collision
+/// and trigger entries found during the step are delivered, on the main thread, collisions first.
+/// Callbacks may enable, disable or destroy colliders; such changes apply at the next step.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
+    private static World? _lastWorld;
+
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private readonly List<Collider> _colliders = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<ColliderPart> _partsScratch = new();
+    private readonly List<RigidBodyShape> _shapesScratch = new();
+    private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
+    private bool _structureDirty;
+
+    /// <summary>Gravity acceleration applied to bodies that use gravity.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world != null) _world.Gravity = ToJitter(value);
+        }
+    }
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    internal World World => _world ??= CreateWorld();
+
+    private World CreateWorld()
+    {
+        // Only one engine is current at a time; the previous engine's world holds native buffers.
+        if (_lastWorld is { IsDisposed: false }) _lastWorld.Dispose();
+        var w = new World
+        {
+            Gravity = ToJitter(_gravity),
+            SolveMode = SolveMode.Deterministic,
+        };
+        w.PreSubStep += OnPreSubStep;
+        _lastWorld = w;
+        return w;
+    }
+
     internal void Step(float dt)
     {
+        StepCount++;
+        if (_world == null && _colliders.Count == 0 && _bodies.Count == 0) return;
+        var world = World;
+        if (_structureDirty) ApplyStructure();
+        SyncBodiesIn(dt);
+        SyncStaticColliders(dt);
+        world.Step(dt, false);
+        SyncBodiesOut();
+        FindNewContacts();
+        FindTriggerEntries();
+        DispatchEvents();
     }
 
     internal void OnComponentDestroyed(Component c)
     {
+        switch (c)
+        {
+            case Collider col:
+                Unregister(col);
+                break;
+            case RigidBody rb:
+                Unregister(rb);
+                break;
+        }
     }
+
+    internal void MarkDirty(Collider c)
+    {
+        c.NeedsBuild = true;
+        _structureDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        c.NeedsBuild = true;
+        _colliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        Detach(c);
+        _colliders.Remove(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.Body != null) return;
+        var body = World.CreateRigidBody();
+        body.Damping = (0f, 0f);
+        body.Position = ToJitter(rb.Transform.Position);
+        body.Orientation = ToJitter(rb.Transform.Rotation);
+        body.AffectedByGravity = rb.UseGravity;
+        body.BeginCollide += _onBeginCollide ??= OnBeginCollide;
+        body.EndCollide += _onEndCollide ??= OnEndCollide;
+        rb.Body = body;
+        rb.ShapeCount = 0;
+        rb.WrittenPosition = rb.Transform.Position;
+        rb.WrittenRotation = rb.Transform.Rotation;
+        ApplyMass(rb);
+        if (rb.IsKinematic) body.MotionType = MotionType.Kinematic;
+        else
+        {
+            body.Velocity = ToJitter(rb.StoredVelocity);
+            body.AngularVelocity = ToJitter(rb.StoredAngularVelocity);
+        }
+        _bodies.Add(rb);
+        // Colliders below may have been static so far; they move into this body.
+        _structureDirty = true;
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Owner != rb) continue;
+            Detach(c);
+            c.NeedsBuild = true;
+        }
+        _structureDirty = true;
+        _bodies.Remove(rb);
+        rb.Body = null;
+        if (_world != null && !_world.IsDisposed) _world.Remove(body);
+    }
+
+    /// <summary>Sets the body's mass, with the inertia of its convex shapes (a sphere's when it has none).</summary>
+    internal static void ApplyMass(RigidBody rb)
+    {
+        var body = rb.Body!;
+        if (rb.ShapeCount > 0 && CanComputeInertia(body))
+        {
+            body.SetMassInertia(rb.Mass);
+            return;
+        }
+        // A body without convex shapes behaves like a small solid ball.
+        var i = 0.4f * rb.Mass * 0.25f * 0.25f;
+        var inertia = new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
+        body.SetMassInertia(inertia, rb.Mass);
+    }
+
+    private static bool CanComputeInertia(JBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+            if (shapes[i] is TriangleShape) return false;
+        return true;
+    }
+
+    internal static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    internal static Vector3 ToNumerics(JVector v) => new(v.X, v.Y, v.Z);
+
+    internal static JQuaternion ToJitter(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    internal static Quaternion ToNumerics(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 }

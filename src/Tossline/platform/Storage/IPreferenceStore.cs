@@ -1,6 +1,10 @@
 namespace Tossline.Platform.Storage;
 
-/// <summary>Key-value store of ints, floats and strings that outlives the application.</summary>
+/// <summary>
+/// Key-value store of ints, floats and strings that outlives the application. A key holds one type:
+/// reading it as another type returns the default, and a missing key returns the default.
+/// Setters persist at once. Main thread only.
+/// </summary>
 public interface IPreferenceStore
 {
     bool HasKey(string key);

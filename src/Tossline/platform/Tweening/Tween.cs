@@ -154,12 +154,12 @@ public sealed class Tween
         if (Kind == TweenKind.Call)
         {
             Elapsed += dt;
-            if (Elapsed >= Duration) Finish();
+            if (Elapsed >= Duration - RoutineRunner.WaitTolerance) Finish();
             return;
         }
 
         Elapsed += dt;
-        while (Elapsed >= Duration)
+        while (Elapsed >= Duration - RoutineRunner.WaitTolerance)
         {
             if (LoopCount >= 0 && CompletedLoops + 1 >= LoopCount)
             {
@@ -167,7 +167,7 @@ public sealed class Tween
                 return;
             }
             NextLoop();
-            Elapsed = Duration > 0f ? Elapsed - Duration : 0f;
+            Elapsed = Duration > 0f ? MathF.Max(0f, Elapsed - Duration) : 0f;
             if (Duration <= 0f) break;
         }
         Apply(Progress(LoopFraction));

@@ -38,14 +38,18 @@ public sealed class TweenRunner
         if (anyDead) Compact();
     }
 
-    /// <summary>Kills, without completion, the tweens aimed at <paramref name="target"/> or linked to it.</summary>
+    /// <summary>
+    /// Kills, without completion, the tweens aimed at <paramref name="target"/>, linked to it, or
+    /// driving it (a transform tween retargeted elsewhere still dies with its transform).
+    /// </summary>
     internal void KillAllOf(object target)
     {
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
             if (t.Dead) continue;
-            if (ReferenceEquals(t.Target, target) || (t.Link != null && ReferenceEquals(t.Link, target))) t.Dead = true;
+            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Link, target) || ReferenceEquals(t.Transform, target))
+                t.Dead = true;
         }
     }
 

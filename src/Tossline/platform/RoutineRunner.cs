@@ -2,33 +2,11 @@ using System.Collections;
 
 namespace Tossline.Platform;
 
-/// <summary>Handle of a running routine; the default handle refers to none.</summary>
-public readonly record struct RoutineHandle(int Id)
-{
-    public bool IsEmpty => Id == 0;
-}
-
-/// <summary>Yield this to wait for seconds of scaled time.</summary>
-public sealed class WaitSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Yield this to wait for seconds of real time (not stretched by the time scale).</summary>
-public sealed class WaitRealSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Yield this to wait until the condition holds (checked once per frame).</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
 /// <summary>
 /// Runs component routines once per frame, after the per-frame steps. Yielding null waits one
-/// frame. A routine stops when its component is disabled, deactivated or destroyed.
+/// frame; yielding <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/> or <see cref="WaitUntil"/>
+/// waits accordingly; yielding another <see cref="IEnumerator"/> runs it to its end first. A routine
+/// stops when its component is disabled, deactivated or destroyed.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -40,9 +18,13 @@ public sealed class RoutineRunner
         public float WaitScaled;
         public float WaitReal;
         public Func<bool>? Until;
+        public Stack<IEnumerator>? Outer;
         public bool Dead;
         public int StartFrame;
     }
+
+    /// <summary>Float sums of frame times fall a hair short of round waits; this keeps them on time.</summary>
+    internal const float WaitTolerance = 1e-5f;
 
     private readonly List<Running> _running = new();
     private int _nextId = 1;
@@ -86,23 +68,36 @@ public sealed class RoutineRunner
         {
             var r = _running[i];
             if (r.Dead || r.StartFrame == Time.FrameCount) continue;
-            if (r.WaitScaled > 0f) { r.WaitScaled -= Time.FrameDeltaTime; if (r.WaitScaled > 0f) continue; }
-            if (r.WaitReal > 0f) { r.WaitReal -= Time.UnscaledDeltaTime; if (r.WaitReal > 0f) continue; }
+            if (r.WaitScaled > 0f) { r.WaitScaled -= Time.FrameDeltaTime; if (r.WaitScaled > WaitTolerance) continue; r.WaitScaled = 0f; }
+            if (r.WaitReal > 0f) { r.WaitReal -= Time.UnscaledDeltaTime; if (r.WaitReal > WaitTolerance) continue; r.WaitReal = 0f; }
             if (r.Until != null) { if (!r.Until()) continue; r.Until = null; }
             if (!Advance(r)) r.Dead = true;
         }
         _running.RemoveAll(static r => r.Dead);
     }
 
+    /// <summary>Runs the routine to its next wait; false when it has ended.</summary>
     private static bool Advance(Running r)
     {
-        if (!r.Body.MoveNext()) return false;
-        switch (r.Body.Current)
+        while (true)
         {
-            case WaitSeconds w: r.WaitScaled = w.Seconds; break;
-            case WaitRealSeconds w: r.WaitReal = w.Seconds; break;
-            case WaitUntil w: r.Until = w.Condition; break;
+            if (r.Body.MoveNext())
+            {
+                switch (r.Body.Current)
+                {
+                    case WaitSeconds w: r.WaitScaled = w.Seconds; break;
+                    case WaitRealSeconds w: r.WaitReal = w.Seconds; break;
+                    case WaitUntil w: r.Until = w.Condition; break;
+                    case IEnumerator nested:
+                        (r.Outer ??= new Stack<IEnumerator>()).Push(r.Body);
+                        r.Body = nested;
+                        continue;
+                }
+                return true;
+            }
+            if (r.Outer == null || r.Outer.Count == 0) return false;
+            // The nested routine ended: the outer one goes on in the same frame.
+            r.Body = r.Outer.Pop();
         }
-        return true;
     }
 }

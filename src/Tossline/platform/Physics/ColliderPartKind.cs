@@ -1,0 +1,9 @@
+namespace Tossline.Platform.Physics;
+
+/// <summary>The simple solid a <see cref="ColliderPart"/> stands for.</summary>
+public enum ColliderPartKind
+{
+    Box,
+    Cylinder,
+    Sphere,
+}

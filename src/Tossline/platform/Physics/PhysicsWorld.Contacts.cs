@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Tossline.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private struct PairState
+    {
+        public int Arbiters;
+        public bool Reported;
+    }
+
+    private struct PendingEvent
+    {
+        public Collider Self;
+        public Collider Other;
+        public bool IsTrigger;
+        public Vector3 Point;
+        public Vector3 Normal;
+        public Vector3 RelativeVelocity;
+    }
+
+    private readonly Dictionary<(Collider, Collider), PairState> _pairs = new();
+    private readonly List<(Collider, Collider)> _pairScratch = new();
+    private readonly List<PendingEvent> _events = new();
+    private readonly List<Component> _receivers = new();
+    private Action<Arbiter>? _onBeginCollide;
+    private Action<Arbiter>? _onEndCollide;
+
+    private static (Collider, Collider) PairKey(Collider a, Collider b) => a.Id < b.Id ? (a, b) : (b, a);
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) return;
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(a, b), out _);
+        state.Arbiters++;
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) return;
+        var key = PairKey(a, b);
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+        if (Unsafe.IsNullRef(ref state)) return;
+        if (--state.Arbiters <= 0) _pairs.Remove(key);
+    }
+
+    /// <summary>Drops the contact bookkeeping of a collider leaving the simulation, so it can enter again later.</summary>
+    private void ForgetContactsOf(Collider c)
+    {
+        if (_pairs.Count == 0) return;
+        _pairScratch.Clear();
+        foreach (var key in _pairs.Keys)
+            if (key.Item1 == c || key.Item2 == c) _pairScratch.Add(key);
+        for (var i = 0; i < _pairScratch.Count; i++) _pairs.Remove(_pairScratch[i]);
+    }
+
+    /// <summary>
+    /// Jitter gives a contact the larger restitution and friction of its two bodies; the game's
+    /// materials combine per pair instead, so the values are set on every contact before solving.
+    /// </summary>
+    private void OnPreSubStep(TimeStep timeStep)
+    {
+        var contacts = _world!.RawData.ActiveContacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var data = ref contacts[i];
+            if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) continue;
+            var ma = a.EffectiveMaterial;
+            var mb = b.EffectiveMaterial;
+            data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
+            data.Friction = MathF.Max(0f, PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine));
+        }
+    }
+
+    /// <summary>Queues a collision entry for every collider pair whose first contact point appeared this step.</summary>
+    private void FindNewContacts()
+    {
+        var contacts = _world!.RawData.ActiveContacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var data = ref contacts[i];
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) continue;
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, PairKey(a, b));
+            if (Unsafe.IsNullRef(ref state) || state.Reported) continue;
+            state.Reported = true;
+
+            var bodyA = data.Body1.Data;
+            var point = ToNumerics(bodyA.Position + data.Contact0.RelativePosition1);
+            var normal = ToNumerics(data.Contact0.Normal);
+            var velA = VelocityOf(a);
+            var velB = VelocityOf(b);
+            _events.Add(new PendingEvent { Self = a, Other = b, Point = point, Normal = normal, RelativeVelocity = velA - velB });
+            _events.Add(new PendingEvent { Self = b, Other = a, Point = point, Normal = -normal, RelativeVelocity = velB - velA });
+        }
+    }
+
+    private static Vector3 VelocityOf(Collider c)
+    {
+        if (c.Owner?.Body is { } body) return ToNumerics(body.Velocity);
+        if (c.OwnBody is { MotionType: MotionType.Kinematic } own) return ToNumerics(own.Velocity);
+        return Vector3.Zero;
+    }
+
+    private void DispatchEvents()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Self.IsDestroyed || e.Other.IsDestroyed) continue;
+            if (e.IsTrigger)
+            {
+                CollectReceivers(e.Self);
+                for (var k = 0; k < _receivers.Count; k++)
+                    if (_receivers[k].IsActiveAndEnabled) _receivers[k].OnTriggerEntered(e.Other);
+            }
+            else
+            {
+                var collision = new Collision(e.Other, e.Point, e.Normal, e.RelativeVelocity);
+                CollectReceivers(e.Self);
+                for (var k = 0; k < _receivers.Count; k++)
+                    if (_receivers[k].IsActiveAndEnabled) _receivers[k].OnCollisionEntered(collision);
+            }
+        }
+        _events.Clear();
+        _receivers.Clear();
+    }
+
+    /// <summary>The components of the collider's object and, when different, of its rigid body's object.</summary>
+    private void CollectReceivers(Collider c)
+    {
+        _receivers.Clear();
+        var go = c.GameObject;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++) _receivers.Add(comps[i]);
+        var owner = c.Owner ?? FindOwner(c);
+        if (owner == null || owner.GameObject == go) return;
+        comps = owner.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++) _receivers.Add(comps[i]);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Tossline.Platform.Physics;
+
+/// <summary>A sphere; its radius is scaled by the largest axis of the object's world scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+    private Vector3 _center;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value) return;
+            _radius = value;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>Centre in world space at the object's current pose.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    /// <summary>Radius in world units at the object's current scale.</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            var s = Abs(Transform.LossyScale);
+            return _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        }
+    }
+
+    internal override bool GetParts(List<ColliderPart> parts)
+    {
+        parts.Add(new ColliderPart(ColliderPartKind.Sphere, _center, Quaternion.Identity, new Vector3(_radius)));
+        return true;
+    }
+
+    internal override bool OverlapsSphere(Vector3 center, float radius)
+    {
+        var r = WorldRadius + radius;
+        return Vector3.DistanceSquared(WorldCenter, center) <= r * r;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tossline.World.Data;
+
+/// <summary>Reads and writes a 3-vector as a JSON array [x, y, z].</summary>
+public sealed class Vector3JsonConverter : JsonConverter<Vector3>
+{
+    public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("expected a 3-vector as [x, y, z]");
+        Span<float> values = stackalloc float[3];
+        var count = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.Number || count == 3) throw new JsonException("expected a 3-vector as [x, y, z]");
+            values[count++] = reader.GetSingle();
+        }
+        if (count != 3) throw new JsonException("expected a 3-vector as [x, y, z]");
+        return new Vector3(values[0], values[1], values[2]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+    {
+        // Written raw so an indented file keeps a vector on one line.
+        var text = string.Create(CultureInfo.InvariantCulture, $"[{value.X}, {value.Y}, {value.Z}]");
+        writer.WriteRawValue(text, skipInputValidation: true);
+    }
+}
