@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
 
 namespace Tossline.Platform.Physics;
 
@@ -20,9 +21,9 @@ namespace Tossline.Platform.Physics;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
-    private static World? _lastWorld;
+    private static JWorld? _lastWorld;
 
-    private World? _world;
+    private JWorld? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
@@ -45,13 +46,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of physics steps run so far.</summary>
     public int StepCount { get; private set; }
 
-    internal World World => _world ??= CreateWorld();
+    internal JWorld World => _world ??= CreateWorld();
 
-    private World CreateWorld()
+    private JWorld CreateWorld()
     {
         // Only one engine is current at a time; the previous engine's world holds native buffers.
         if (_lastWorld is { IsDisposed: false }) _lastWorld.Dispose();
-        var w = new World
+        var w = new JWorld
         {
             Gravity = ToJitter(_gravity),
             SolveMode = SolveMode.Deterministic,
