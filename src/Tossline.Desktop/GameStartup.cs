@@ -1,41 +1,54 @@
 using Tossline.Platform;
+using Tossline.Platform.Services;
+using Tossline.Platform.Storage;
 using Tossline.Scenes;
 
 namespace Tossline.Desktop;
 
-/// <summary>What the windowed and the headless runner share: options applied, scenes known, first scene loaded.</summary>
+/// <summary>What the windowed and the headless runner share: options applied, services installed, first scene loaded.</summary>
 public static class GameStartup
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     /// <summary>The scene the application starts in when no scene is named.</summary>
     public const string DefaultSceneName = EngineDemoSceneBuilder.SceneName;
 
     /// <summary>Creates the engine and loads the first scene; null with a message when an option is unusable.</summary>
-    public static Engine? Start(DesktopOptions options, out string? error)
+    public static Engine? Start(LaunchOptions options, out string? error)
     {
         error = null;
         if (options.Seed is { } seed) GameRandom.InitState(seed);
-        if (options.DataDir != null && !PrepareDataDir(options.DataDir, out error)) return null;
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (!PrepareDataDir(dataDir, out error)) return null;
+        Preferences.Store = FilePreferenceStore.Open(dataDir, Console.Error);
+        Services.InstallLocal(dataDir, options);
 
         var engine = new Engine();
-        Screen.Width = options.Width;
-        Screen.Height = options.Height;
+        Screen.Width = options.Width ?? DefaultWidth;
+        Screen.Height = options.Height ?? DefaultHeight;
         RegisterScenes(engine.Scenes);
-        var name = options.SceneName ?? DefaultSceneName;
+        var name = options.Scene ?? DefaultSceneName;
         if (!engine.Scenes.Has(name))
         {
-            error = $"No scene named '{name}'. Known scenes: {KnownSceneNames()}.";
+            error = $"No scene named '{name}'. Known scenes: {EngineDemoSceneBuilder.SceneName}.";
             return null;
         }
         engine.Scenes.LoadSceneNow(name);
         return engine;
     }
 
+    /// <summary>One frame of the game: the services' own clocks, then the engine.</summary>
+    public static void Frame(Engine engine, float unscaledDeltaTime)
+    {
+        Services.Update(unscaledDeltaTime);
+        engine.Frame(unscaledDeltaTime);
+    }
+
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(new EngineDemoSceneBuilder());
     }
-
-    private static string KnownSceneNames() => EngineDemoSceneBuilder.SceneName;
 
     private static bool PrepareDataDir(string dir, out string? error)
     {

@@ -9,7 +9,7 @@ public static class HeadlessRunner
 {
     public const int DefaultFrames = 600;
 
-    public static int Run(DesktopOptions options)
+    public static int Run(LaunchOptions options)
     {
         var engine = GameStartup.Start(options, out var error);
         if (engine == null)
@@ -24,7 +24,7 @@ public static class HeadlessRunner
         for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
             clock.Restart();
-            engine.Frame(frameTime);
+            GameStartup.Frame(engine, frameTime);
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }
         engine.Quit();

@@ -1,14 +1,21 @@
+using Tossline.Platform;
+
 namespace Tossline.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
-        if (options == null)
+        var options = LaunchOptions.Parse(args);
+        if (!options.IsValid)
         {
-            Console.Error.WriteLine($"error: {error}");
-            return 2;
+            Console.Error.WriteLine($"error: {options.Error}");
+            return options.ExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.HelpText);
+            return 0;
         }
         if (options.Headless) return HeadlessRunner.Run(options);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tossline.Platform;
+using Tossline.Platform.Services;
 
 namespace Tossline.Desktop;
 
@@ -11,18 +12,18 @@ public static class WindowRunner
     private const float FixedFrameTime = 1f / 60f;
     private const float MaxFrameTime = 0.1f;
 
-    public static int Run(DesktopOptions options)
+    public static int Run(LaunchOptions options)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, "Tossline");
+        Raylib.InitWindow(options.Width ?? GameStartup.DefaultWidth, options.Height ?? GameStartup.DefaultHeight, "Tossline");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
         }
         var benchmark = options.BenchFrames != null;
-        Raylib.SetTargetFPS(benchmark || options.ScreenshotPath != null ? 0 : 60);
+        Raylib.SetTargetFPS(benchmark || options.ScreenshotFile != null ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
@@ -34,7 +35,7 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(DesktopOptions options, bool benchmark)
+    private static int Loop(LaunchOptions options, bool benchmark)
     {
         using var renderer = new DesktopRenderer();
         var engine = GameStartup.Start(options, out var error);
@@ -44,13 +45,15 @@ public static class WindowRunner
             return 2;
         }
         // Scripted runs (screenshots, benchmarks, frame counts) advance by a fixed step so they repeat.
-        var fixedStep = options.ScreenshotPath != null || benchmark || options.Frames != null;
+        var fixedStep = options.ScreenshotFile != null || benchmark || options.Frames != null;
         var frameLimit = options.BenchFrames ?? options.Frames;
         var stats = benchmark ? new FrameStats(options.BenchFrames!.Value) : null;
         var clock = new Stopwatch();
         var focused = true;
         var minimised = false;
         var frame = 0;
+        var pointerHeld = false;
+        var pressTakenByOverlay = false;
         Console.WriteLine("READY");
         while (!Raylib.WindowShouldClose())
         {
@@ -62,19 +65,18 @@ public static class WindowRunner
             var nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) engine.SetPaused(minimised = nowMinimised);
 
-            var mouse = Raylib.GetMousePosition();
-            Pointer.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, Screen.Height - mouse.Y));
+            FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
-            engine.Frame(dt);
+            GameStartup.Frame(engine, dt);
             frame++;
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);
-            if (frame == options.ScreenshotFrame && options.ScreenshotPath != null)
+            if (frame == options.ScreenshotFrame && options.ScreenshotFile != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                var ok = SaveScreenshot(options.ScreenshotPath);
+                var ok = SaveScreenshot(options.ScreenshotFile);
                 Raylib.EndDrawing();
                 engine.Quit();
                 return ok ? 0 : 1;
@@ -86,6 +88,21 @@ public static class WindowRunner
         engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
         return 0;
+    }
+
+    /// <summary>
+    /// The left mouse button is the primary pointer (y flipped to grow upward). A press that lands on
+    /// a service overlay belongs to the overlay, and the game does not see it until the button is up.
+    /// </summary>
+    private static void FeedPointer(ref bool wasHeld, ref bool takenByOverlay)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var position = new Vector2(mouse.X, Screen.Height - mouse.Y);
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (held && !wasHeld) takenByOverlay = Services.Overlays.PointerClick(position.X, position.Y);
+        wasHeld = held;
+        Pointer.Feed(held && !takenByOverlay, position);
+        if (!held) takenByOverlay = false;
     }
 
     private static bool SaveScreenshot(string path)

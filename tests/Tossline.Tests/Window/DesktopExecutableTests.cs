@@ -62,7 +62,7 @@ public sealed class DesktopExecutableTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("--size", "10x10")]
+    [InlineData("--size", "540by960")]
     [InlineData("--frames", "zero")]
     [InlineData("--scene", "no-such-scene")]
     public void Headless_BadOption_ExitsTwoWithMessage(string option, string value)
