@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
+using Tossline.Platform.Services;
 
 namespace Tossline.Desktop;
 
@@ -11,6 +12,8 @@ public sealed class DesktopRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly SceneCollector<MeshFilter> _filters = new();
+    private readonly UiFont _font = new();
+    private readonly OverlayRenderer _overlays = new();
     private Material _material;
 
     public DesktopRenderer()
@@ -39,11 +42,13 @@ public sealed class DesktopRenderer : IDisposable
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(f.Transform.LocalToWorld));
         }
         ViewSetup.End();
+        _overlays.Draw(Services.Overlays, _font, w, h);
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _font.Dispose();
         _shader.Dispose();
     }
 }
