@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tossline.Flow;
 using Tossline.World.Data;
 
 namespace LevelGen;
@@ -42,16 +43,16 @@ internal static class TemplateCatalog
             (Line("BoxGrid3x3", random, [.. BoxRow(-1.6f, 1f, [-3f, 0f, 3f]), .. BoxRow(0f, 1f, [-3f, 0f, 3f], height: 1.5f), .. BoxRow(1.6f, 1f, [-3f, 0f, 3f], height: 1.7f)]), Tier.Dense),
             (Line("WideSpread", random, [Cyl(-5.2f, -1f, 0.95f), Cyl(-1.8f, 1.2f, 0.95f, 1.7f), Cyl(1.8f, -1.2f, 0.95f), Cyl(5.2f, 1f, 0.95f, 1.7f)], hrm: true), Tier.Dense),
 
-            (Line("ClosedRow5", random, [Cyl(-4.8f, 0f, 0.75f), Box(-2.4f, 0f, 1.3f, modification: BarrelModification.ClosedBucket), Cyl(0f, 0f, 0.75f), Box(2.4f, 0f, 1.3f, modification: BarrelModification.ClosedBucket), Cyl(4.8f, 0f, 0.75f)]), Tier.Special),
-            (Line("TrampolineRow4", random, [Cyl(-4.2f, 0f, 0.8f), Cyl(-1.4f, 0f, 0.8f, modification: BarrelModification.TrampolineBucket), Cyl(1.4f, 0f, 0.8f, modification: BarrelModification.StuffBucket), Cyl(4.2f, 0f, 0.8f)]), Tier.Special),
-            (Line("MixedGrid2x4", random, [Box(-4.5f, -1.2f, 1.2f), Box(-1.5f, -1.2f, 1.2f, modification: BarrelModification.ClosedBucket), Box(1.5f, -1.2f, 1.2f), Box(4.5f, -1.2f, 1.2f, modification: BarrelModification.StuffBucket),
-                Cyl(-3f, 1.2f, 0.75f, 1.6f), Cyl(0f, 1.2f, 0.75f, 1.6f, modification: BarrelModification.TrampolineBucket), Cyl(3f, 1.2f, 0.75f, 1.6f)]), Tier.Special),
+            (Line("ClosedRow5", random, [Cyl(-4.8f, 0f, 0.75f), Box(-2.4f, 0f, 1.3f, modification: CylinderModification.ClosedBucket), Cyl(0f, 0f, 0.75f), Box(2.4f, 0f, 1.3f, modification: CylinderModification.ClosedBucket), Cyl(4.8f, 0f, 0.75f)]), Tier.Special),
+            (Line("TrampolineRow4", random, [Cyl(-4.2f, 0f, 0.8f), Cyl(-1.4f, 0f, 0.8f, modification: CylinderModification.TrampolineBucket), Cyl(1.4f, 0f, 0.8f, modification: CylinderModification.StuffBucket), Cyl(4.2f, 0f, 0.8f)]), Tier.Special),
+            (Line("MixedGrid2x4", random, [Box(-4.5f, -1.2f, 1.2f), Box(-1.5f, -1.2f, 1.2f, modification: CylinderModification.ClosedBucket), Box(1.5f, -1.2f, 1.2f), Box(4.5f, -1.2f, 1.2f, modification: CylinderModification.StuffBucket),
+                Cyl(-3f, 1.2f, 0.75f, 1.6f), Cyl(0f, 1.2f, 0.75f, 1.6f, modification: CylinderModification.TrampolineBucket), Cyl(3f, 1.2f, 0.75f, 1.6f)]), Tier.Special),
 
             (Line("Spinner", random, [.. Ring(new Vector3(0f, 0f, 0f), 1.5f, 0.6f, part: 0, 0f, 120f, 240f), Cyl(-4.6f, 0f, 0.8f), Cyl(4.6f, 0f, 0.8f)],
                 rotated: [new RotatedPartData { Position = Vector3.Zero, Speed = 40f, Direction = 1f }], useKey: true), Tier.Moving),
             (Line("TwinSpinners", random, [.. Ring(new Vector3(-3f, 0f, 0f), 1.3f, 0.6f, part: 0, 90f, 270f), .. Ring(new Vector3(3f, 0f, 0f), 1.3f, 0.6f, part: 1, 90f, 270f)],
                 rotated: [new RotatedPartData { Position = new Vector3(-3f, 0f, 0f), Speed = 50f, Direction = 1f }, new RotatedPartData { Position = new Vector3(3f, 0f, 0f), Speed = 50f, Direction = -1f }]), Tier.Moving),
-            (Line("StuffSpinner", random, [.. Ring(Vector3.Zero, 1.6f, 0.6f, part: 0, 0f, 90f, 180f, 270f), Cyl(-4.8f, 0f, 0.8f, modification: BarrelModification.StuffBucket), Cyl(4.8f, 0f, 0.8f)],
+            (Line("StuffSpinner", random, [.. Ring(Vector3.Zero, 1.6f, 0.6f, part: 0, 0f, 90f, 180f, 270f), Cyl(-4.8f, 0f, 0.8f, modification: CylinderModification.StuffBucket), Cyl(4.8f, 0f, 0.8f)],
                 rotated: [new RotatedPartData { Position = Vector3.Zero, Speed = 35f, Direction = -1f }], closed: [2]), Tier.Moving),
             (Line("HidingRow5", random, Hiding(Row(0f, 0.75f, [-4.8f, -2.4f, 0f, 2.4f, 4.8f]), out var rowParts), hiding: rowParts), Tier.Moving),
             (Line("HidingGrid2x3", random, [.. Row(-1.2f, 0.8f, [-3f, 0f, 3f]), .. Hiding(Row(1.2f, 0.8f, [-3f, 0f, 3f], height: 1.6f), out var gridParts, firstPart: 0)],
@@ -65,7 +66,7 @@ internal static class TemplateCatalog
     {
         if (closed != null)
         {
-            foreach (var index in closed) barrels[index].Modification = BarrelModification.ClosedBucket;
+            foreach (var index in closed) barrels[index].Modification = CylinderModification.ClosedBucket;
         }
 
         var fever = new List<int>();
@@ -82,10 +83,10 @@ internal static class TemplateCatalog
         {
             var barrel = barrels[i];
             if (barrel.Position.Z >= maxZ - 0.3f) lastRow.Add(i);
-            if (barrel.Modification == BarrelModification.ClosedBucket) continue;
+            if (barrel.Modification == CylinderModification.ClosedBucket) continue;
             fever.Add(i);
             // A trampoline already throws the ball on; an arrow there would fight it.
-            if (barrel.Modification == BarrelModification.TrampolineBucket) continue;
+            if (barrel.Modification == CylinderModification.TrampolineBucket) continue;
             // Arrows lean towards the middle of the track so the long jump stays over the lines.
             arrows.Add(new ArrowCandidate { Barrel = i, Direction = Round(Math.Clamp(-barrel.Position.X * 5f, -25f, 25f)) });
         }
@@ -153,7 +154,7 @@ internal static class TemplateCatalog
         return barrels;
     }
 
-    private static BarrelData Cyl(float x, float z, float radius, float height = 1.4f, BarrelModification modification = BarrelModification.None) => new()
+    private static BarrelData Cyl(float x, float z, float radius, float height = 1.4f, CylinderModification modification = CylinderModification.None) => new()
     {
         Shape = BarrelShape.Cylinder,
         Position = new Vector3(Round(x), 0f, Round(z)),
@@ -163,7 +164,7 @@ internal static class TemplateCatalog
         Modification = modification,
     };
 
-    private static BarrelData Box(float x, float z, float size, float height = 1.3f, float rotationY = 0f, BarrelModification modification = BarrelModification.None) => new()
+    private static BarrelData Box(float x, float z, float size, float height = 1.3f, float rotationY = 0f, CylinderModification modification = CylinderModification.None) => new()
     {
         Shape = BarrelShape.Box,
         Position = new Vector3(Round(x), 0f, Round(z)),

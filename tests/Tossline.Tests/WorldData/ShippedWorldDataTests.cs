@@ -1,3 +1,4 @@
+using Tossline.Flow;
 using Tossline.World.Data;
 
 namespace Tossline.Tests.WorldData;
@@ -47,6 +48,37 @@ public class ShippedWorldDataTests
     }
 
     [Fact]
+    public void Templates_SpinningParts_SweepClearOfEveryOtherBarrel()
+    {
+        foreach (var template in Data.Templates)
+        {
+            for (var p = 0; p < template.RotatedParts.Length; p++)
+            {
+                var centre = template.RotatedParts[p].Position;
+                var sweep = MaxSweep(template, p);
+                for (var i = 0; i < template.Barrels.Length; i++)
+                {
+                    var other = template.Barrels[i];
+                    if (other.RotatedPart == p) continue;
+                    var reach = other.RotatedPart is int q ? MaxSweep(template, q) : Footprint(other);
+                    var centreDistance = System.Numerics.Vector3.Distance(centre, other.RotatedPart is int r ? template.RotatedParts[r].Position : other.Position);
+                    Assert.True(centreDistance - sweep - reach >= 0.05f, $"{template.Name}: spinning part {p} sweeps into barrel {i}");
+                }
+            }
+        }
+    }
+
+    private static float MaxSweep(LineTemplate template, int part)
+    {
+        var sweep = 0f;
+        foreach (var barrel in template.Barrels)
+        {
+            if (barrel.RotatedPart == part) sweep = MathF.Max(sweep, System.Numerics.Vector3.Distance(barrel.Position, template.RotatedParts[part].Position) + Footprint(barrel));
+        }
+        return sweep;
+    }
+
+    [Fact]
     public void Templates_Catalogue_CoversEveryKindOfLine()
     {
         bool Any(Func<LineTemplate, bool> test)
@@ -68,9 +100,9 @@ public class ShippedWorldDataTests
         Assert.True(Any(t => Has(t, b => b.Shape == BarrelShape.Box) && Has(t, b => b.Shape == BarrelShape.Cylinder)), "mixed line");
         Assert.True(Any(t => t.RotatedParts.Length > 0 && t.HRR && Has(t, b => b.RotatedPart != null)), "spinning part");
         Assert.True(Any(t => t.HidingParts.Length > 1 && t.HRAD && Has(t, b => b.HidingPart != null)), "hiding parts");
-        Assert.True(Any(t => Has(t, b => b.Modification == BarrelModification.ClosedBucket)), "closed barrel");
-        Assert.True(Any(t => Has(t, b => b.Modification == BarrelModification.StuffBucket)), "stuff barrel");
-        Assert.True(Any(t => Has(t, b => b.Modification == BarrelModification.TrampolineBucket)), "trampoline barrel");
+        Assert.True(Any(t => Has(t, b => b.Modification == CylinderModification.ClosedBucket)), "closed barrel");
+        Assert.True(Any(t => Has(t, b => b.Modification == CylinderModification.StuffBucket)), "stuff barrel");
+        Assert.True(Any(t => Has(t, b => b.Modification == CylinderModification.TrampolineBucket)), "trampoline barrel");
     }
 
     [Theory]
@@ -114,7 +146,7 @@ public class ShippedWorldDataTests
             {
                 var template = Data.Templates[entry.Index];
                 Assert.False(template.HRO || template.HRM || template.HRR || template.HRAD || template.UseKey, template.Name);
-                Assert.DoesNotContain(template.Barrels, b => b.Modification != BarrelModification.None);
+                Assert.DoesNotContain(template.Barrels, b => b.Modification != CylinderModification.None);
                 Assert.Empty(entry.FeverSeeds);
                 Assert.Empty(entry.ArrowSeeds);
             }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tossline.Flow;
 
 namespace Tossline.World.Data;
 
 /// <summary>
 /// One barrel of a line template. A builder makes it a procedural mesh (open cylinder or open box) with a
 /// mesh collider, a sphere trigger inside its hole tagged "TriggerHittingHole", and a <c>Bucket</c> when
-/// <see cref="Modification"/> is not <see cref="BarrelModification.None"/>.
+/// <see cref="Modification"/> is not <see cref="CylinderModification.None"/>.
 /// </summary>
 public sealed class BarrelData
 {
@@ -20,6 +21,9 @@ public sealed class BarrelData
     /// <summary>Outer radius of a cylinder barrel.</summary>
     public float Radius = 0.7f;
 
+    /// <summary>Radius at the rim of a cylinder barrel, when it differs from <see cref="Radius"/> (a tapered barrel).</summary>
+    public float? TopRadius;
+
     /// <summary>Number of sides of a cylinder barrel.</summary>
     public int Sides = 24;
 
@@ -32,10 +36,10 @@ public sealed class BarrelData
     /// <summary>Mesh height before the line's height scale.</summary>
     public float Height = 1.4f;
 
-    /// <summary>Wall thickness of the hollow mesh until the line sets its own.</summary>
+    /// <summary>Wall thickness (the mesh's hollow thickness) until the line sets its own.</summary>
     public float WallThickness = 0.1f;
 
-    public BarrelModification Modification = BarrelModification.None;
+    public CylinderModification Modification = CylinderModification.None;
 
     /// <summary>Index into <see cref="LineTemplate.RotatedParts"/> of the spinning part carrying the barrel, or null.</summary>
     public int? RotatedPart;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tossline.Flow;
 
 namespace Tossline.World.Data;
 
@@ -19,7 +20,7 @@ public static partial class WorldDataLoader
 
         var start = props.StartCylinder;
         if (start.Shape != BarrelShape.Cylinder) Fail(file, "StartCylinder.Shape", "the start barrel is a cylinder");
-        if (start.Modification != BarrelModification.None) Fail(file, "StartCylinder.Modification", "the start barrel is an ordinary open barrel");
+        if (start.Modification != CylinderModification.None) Fail(file, "StartCylinder.Modification", "the start barrel is an ordinary open barrel");
         ValidateBarrel(file, "StartCylinder", start, new LineTemplate());
 
         if (props.Ground.Name != "Ground") Fail(file, "Ground.Name", "the ground must be named \"Ground\"");

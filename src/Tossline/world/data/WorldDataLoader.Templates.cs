@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tossline.Flow;
 
 namespace Tossline.World.Data;
 
@@ -59,7 +60,7 @@ public static partial class WorldDataLoader
             var barrelEntry = $"{entry}.Barrels[{b}]";
             Require(file, barrelEntry, barrel);
             ValidateBarrel(file, barrelEntry, barrel, template);
-            if (barrel.Modification != BarrelModification.ClosedBucket) openBarrels++;
+            if (barrel.Modification != CylinderModification.ClosedBucket) openBarrels++;
         }
         if (openBarrels == 0) Fail(file, entry + ".Barrels", "every barrel is closed, so the line cannot be landed in");
 
@@ -92,7 +93,8 @@ public static partial class WorldDataLoader
         {
             if (!(barrel.Radius > 0f) || !float.IsFinite(barrel.Radius)) Fail(file, entry + ".Radius", "must be a finite value above 0");
             if (barrel.Sides < 3) Fail(file, entry + ".Sides", "a cylinder needs at least 3 sides");
-            halfExtent = barrel.Radius;
+            if (barrel.TopRadius is float top && (!(top > 0f) || !float.IsFinite(top))) Fail(file, entry + ".TopRadius", "must be a finite value above 0");
+            halfExtent = MathF.Min(barrel.Radius, barrel.TopRadius ?? barrel.Radius);
         }
         else
         {
@@ -119,7 +121,7 @@ public static partial class WorldDataLoader
             if (index < 0 || index >= template.Barrels.Length)
                 Fail(file, $"{entry}[{i}]", $"refers to barrel {index}, but the line has {template.Barrels.Length}");
             if (Array.IndexOf(indices, index) != i) Fail(file, $"{entry}[{i}]", $"barrel {index} is listed twice");
-            if (needsHole && template.Barrels[index].Modification == BarrelModification.ClosedBucket)
+            if (needsHole && template.Barrels[index].Modification == CylinderModification.ClosedBucket)
                 Fail(file, $"{entry}[{i}]", $"barrel {index} is closed and has no hole to land in");
         }
     }
