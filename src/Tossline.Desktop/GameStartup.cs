@@ -38,13 +38,6 @@ public static class GameStartup
         return engine;
     }
 
-    /// <summary>One frame of the game: the services' own clocks, then the engine.</summary>
-    public static void Frame(Engine engine, float unscaledDeltaTime)
-    {
-        Services.Update(unscaledDeltaTime);
-        engine.Frame(unscaledDeltaTime);
-    }
-
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(new EngineDemoSceneBuilder());

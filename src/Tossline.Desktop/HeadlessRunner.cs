@@ -24,7 +24,7 @@ public static class HeadlessRunner
         for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
             clock.Restart();
-            GameStartup.Frame(engine, frameTime);
+            engine.Frame(frameTime);
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }
         engine.Quit();

@@ -58,7 +58,8 @@ public sealed class OverlayRenderer
         var whole = Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, CachedSeconds - 1);
         var part = secondsLeft - MathF.Floor(secondsLeft);
         SpriteDrawing.Ring(ring, side * 0.1f, new Raylib_cs.Color(255, 255, 255, 60));
-        SpriteDrawing.RadialFill(ring, part <= 0f && secondsLeft > 0f ? 1f : part, 0f, true, 0.8f, Accent);
+        var amount = part <= 0f && secondsLeft > 0f ? 1f : part;
+        if (amount > 0f) SpriteDrawing.Sector(ring, -90f, -90f + 360f * amount, 0.8f, Accent);
         var text = _secondsText[whole];
         var size = side * 0.45f;
         var m = font.Measure(text, size);

@@ -30,22 +30,15 @@ public static class SpriteDrawing
     }
 
     /// <summary>
-    /// A radial 360° fill: the part <paramref name="amount"/> (0..1) of a disc, starting at
-    /// <paramref name="originDegrees"/> (0 = top, measured clockwise on the screen) and growing
-    /// clockwise or counter-clockwise.
+    /// The part of a disc (or of a ring when <paramref name="innerRatio"/> > 0) between two angles in
+    /// degrees as the screen measures them: from +x, growing clockwise (y down).
     /// </summary>
-    public static void RadialFill(Rectangle r, float amount, float originDegrees, bool clockwise, float innerRatio, Raylib_cs.Color c)
+    public static void Sector(Rectangle r, float fromDegrees, float toDegrees, float innerRatio, Raylib_cs.Color c)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f) return;
         var radius = MathF.Min(r.Width, r.Height) / 2f;
         var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-        // Raylib's angles start at +x and grow clockwise on a y-down screen; "top" is −90°.
-        var start = originDegrees - 90f;
-        var sweep = 360f * amount;
-        var from = clockwise ? start : start - sweep;
-        var segments = Math.Max(4, (int)(RadialSegments * amount));
-        if (innerRatio <= 0f) Raylib.DrawCircleSector(center, radius, from, from + sweep, segments, c);
-        else Raylib.DrawRing(center, radius * innerRatio, radius, from, from + sweep, segments, c);
+        var segments = Math.Max(4, (int)(RadialSegments * (toDegrees - fromDegrees) / 360f));
+        if (innerRatio <= 0f) Raylib.DrawCircleSector(center, radius, fromDegrees, toDegrees, segments, c);
+        else Raylib.DrawRing(center, radius * innerRatio, radius, fromDegrees, toDegrees, segments, c);
     }
 }

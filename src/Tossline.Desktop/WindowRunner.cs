@@ -68,11 +68,11 @@ public static class WindowRunner
             FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
-            GameStartup.Frame(engine, dt);
+            engine.Frame(dt);
             frame++;
 
             Raylib.BeginDrawing();
-            renderer.Draw(engine);
+            renderer.Draw();
             if (frame == options.ScreenshotFrame && options.ScreenshotFile != null)
             {
                 Rlgl.DrawRenderBatchActive();

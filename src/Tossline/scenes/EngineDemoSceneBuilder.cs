@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
+using Tossline.Platform.Particles;
 using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
+using Tossline.Platform.Widgets;
 
 namespace Tossline.Scenes;
 
@@ -33,25 +36,149 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        RenderSettings.SetSky(SkyTopColor, SkyBottomColor);
+        RenderSettings.SetAmbient(new Color(0.45f, 0.45f, 0.5f));
+        BuildCamera();
+        BuildLight();
         BuildGround();
-        var target = BuildCylinderBarrel("TargetBarrel", TargetBarrelPosition);
-        BuildCylinderBarrel("CylinderBarrelLeft", new Vector3(-1.7f, 0f, 4.2f));
+        BuildCylinderBarrel("TargetBarrel", TargetBarrelPosition);
+        var left = BuildCylinderBarrel("CylinderBarrelLeft", new Vector3(-1.7f, 0f, 4.2f));
         BuildBoxBarrel("BoxBarrelRight", new Vector3(1.7f, 0f, 4.2f), 15f);
         BuildBoxBarrel("BoxBarrelBack", new Vector3(-0.9f, 0f, 6.4f), -10f);
         BuildCylinderBarrel("CylinderBarrelBack", new Vector3(1.0f, 0f, 6.8f));
         BuildBall(TargetBarrelPosition + new Vector3(0.05f, 3.2f, 0f));
-        _ = target;
+        BuildGlassBlock(new Vector3(-1.1f, 0.5f, 1.6f));
+        BuildBurst(left.Transform);
+        BuildInterface();
+    }
+
+    /// <summary>A title, a button and a countdown ring, laid out on the 1080×1920 reference canvas.</summary>
+    private static void BuildInterface()
+    {
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.Transform;
+
+        var title = AddWidget("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 220f));
+        var label = title.AddComponent<TextLabel>();
+        label.Text = "TOSSLINE\n<size=56>engine demo</size>";
+        label.FontSize = 120f;
+        label.Color = Color.White;
+
+        var ringBack = AddWidget("CountdownBack", canvas, new Vector2(1f, 1f), new Vector2(-130f, -400f), new Vector2(170f, 170f));
+        var back = ringBack.AddComponent<Image>();
+        back.Sprite = RingSprite;
+        back.Color = new Color(1f, 1f, 1f, 0.35f);
+        var ring = AddWidget("Countdown", canvas, new Vector2(1f, 1f), new Vector2(-130f, -400f), new Vector2(170f, 170f));
+        var fill = ring.AddComponent<Image>();
+        fill.Sprite = RingSprite;
+        fill.Color = BallColor;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        fill.FillClockwise = true;
+        fill.FillAmount = 0.7f;
+
+        var buttonObject = AddWidget("PlayButton", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 170f));
+        var plate = buttonObject.AddComponent<Image>();
+        plate.Sprite = ButtonSprite;
+        plate.Color = Color.FromBytes(255, 138, 76);
+        buttonObject.AddComponent<Button>();
+        var caption = AddWidget("Caption", buttonObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 170f));
+        var text = caption.AddComponent<TextLabel>();
+        text.Text = "PLAY";
+        text.FontSize = 84f;
+        text.Color = Color.White;
+    }
+
+    private static readonly Sprite RingSprite = new("DemoRing", SpriteShape.Ring, RingThickness: 0.22f);
+    private static readonly Sprite ButtonSprite = new("DemoButton", SpriteShape.RoundedRect, CornerRadius: 0.5f);
+
+    private static GameObject AddWidget(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var w = go.AddComponent<Widget>();
+        w.AnchorMin = anchor;
+        w.AnchorMax = anchor;
+        w.Pivot = new Vector2(0.5f, 0.5f);
+        w.AnchoredPosition = position;
+        w.SizeDelta = size;
+        return go;
+    }
+
+    private static void BuildCamera()
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0f, 6.2f, -3.4f);
+        camera.Transform.LocalEulerAngles = new Vector3(42f, 0f, 0f);
+        var c = camera.AddComponent<Camera>();
+        c.FieldOfView = 60f;
+        c.NearClip = 0.1f;
+        c.FarClip = 100f;
+        c.BackgroundColor = SkyBottomColor;
+    }
+
+    private static void BuildLight()
+    {
+        var light = new GameObject("Sun");
+        light.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        var l = light.AddComponent<Light>();
+        l.Color = Color.White;
+        l.Intensity = 1f;
+    }
+
+    private static void Paint(GameObject go, Color color, RenderMode mode = RenderMode.Opaque) =>
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(go.Name, color, mode);
+
+    private static void BuildGlassBlock(Vector3 position)
+    {
+        var glass = new GameObject("GlassBlock");
+        glass.Transform.Position = position;
+        glass.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        var box = glass.AddComponent<ProceduralBox>();
+        box.Option = 0;
+        box.Width = 0.9f;
+        box.Depth = 0.9f;
+        box.Height = 0.9f;
+        box.AddCollider = false;
+        Paint(glass, GlassColor, RenderMode.Transparent);
+    }
+
+    private static void BuildBurst(Transform barrel)
+    {
+        var burst = new GameObject("Sparkles");
+        burst.Transform.SetParent(barrel, false);
+        burst.Transform.LocalPosition = new Vector3(0f, BarrelHeight / 2f, 0f);
+        burst.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var effect = burst.AddComponent<ParticleEffect>();
+        effect.RandomSeed = 7;
+        effect.StartColor = Color.FromBytes(255, 250, 220);
+        effect.StartSize = 0.22f;
+        effect.StartSpeed = 2.2f;
+        effect.StartLifetime = 1.3f;
+        effect.EndSizeFactor = 0.3f;
+        effect.GravityModifier = 0.35f;
+        effect.Shape = ParticleShape.Cone;
+        effect.ConeAngle = 30f;
+        effect.ShapeRadius = 0.4f;
+        effect.EmissionRateOverTime = 40f;
+        effect.MaxParticles = 200;
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.ColorOverLifetime = new Gradient(
+            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.FromBytes(255, 170, 220), 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.6f), new GradientAlphaKey(0f, 1f)]);
     }
 
     private static GameObject BuildGround()
     {
         var ground = new GameObject("Ground") { Tag = "Ground" };
-        ground.Transform.Position = new Vector3(0f, -0.25f, 6f);
+        ground.Transform.Position = new Vector3(0f, -0.25f, 5f);
         var box = ground.AddComponent<ProceduralBox>();
         box.Option = 0;
-        box.Width = 14f;
-        box.Depth = 24f;
+        box.Width = 9f;
+        box.Depth = 16f;
         box.Height = 0.5f;
+        Paint(ground, GroundColor);
         return ground;
     }
 
@@ -65,6 +192,7 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         cylinder.TopRadius = BarrelRadius;
         cylinder.Sides = 32;
         cylinder.HollowThickness = 0.1f;
+        Paint(barrel, CylinderBarrelColor);
         return barrel;
     }
 
@@ -78,6 +206,7 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         box.Width = BarrelRadius * 2f;
         box.Depth = BarrelRadius * 2f;
         box.HollowThickness = 0.1f;
+        Paint(barrel, BoxBarrelColor);
         return barrel;
     }
 
@@ -90,6 +219,7 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         body.Mass = 1f;
         var collider = ball.AddComponent<SphereCollider>();
         collider.Radius = BallRadius;
+        Paint(ball, BallColor);
         return ball;
     }
 
