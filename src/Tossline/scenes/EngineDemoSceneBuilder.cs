@@ -47,7 +47,7 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         BuildBoxBarrel("BoxBarrelBack", new Vector3(-0.9f, 0f, 6.4f), -10f);
         BuildCylinderBarrel("CylinderBarrelBack", new Vector3(1.0f, 0f, 6.8f));
         BuildBall(TargetBarrelPosition + new Vector3(0.05f, 3.2f, 0f));
-        BuildGlassBlock(new Vector3(-1.1f, 0.5f, 1.6f));
+        BuildGlassBlock(new Vector3(1.25f, 0.5f, 2.5f));
         BuildBurst(left.Transform);
         BuildInterface();
     }
@@ -109,10 +109,10 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
     private static void BuildCamera()
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 6.2f, -3.4f);
-        camera.Transform.LocalEulerAngles = new Vector3(42f, 0f, 0f);
+        camera.Transform.Position = new Vector3(0f, 7.4f, -2.9f);
+        camera.Transform.LocalEulerAngles = new Vector3(50f, 0f, 0f);
         var c = camera.AddComponent<Camera>();
-        c.FieldOfView = 60f;
+        c.FieldOfView = 58f;
         c.NearClip = 0.1f;
         c.FarClip = 100f;
         c.BackgroundColor = SkyBottomColor;
@@ -172,11 +172,11 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
     private static GameObject BuildGround()
     {
         var ground = new GameObject("Ground") { Tag = "Ground" };
-        ground.Transform.Position = new Vector3(0f, -0.25f, 5f);
+        ground.Transform.Position = new Vector3(0f, -0.25f, 3.6f);
         var box = ground.AddComponent<ProceduralBox>();
         box.Option = 0;
         box.Width = 9f;
-        box.Depth = 16f;
+        box.Depth = 11.5f;
         box.Height = 0.5f;
         Paint(ground, GroundColor);
         return ground;
