@@ -7,6 +7,27 @@ public sealed class FrameStats(int capacity)
 
     public int Count { get; private set; }
 
+    /// <summary>Managed bytes allocated on the main thread per frame, over the frames after the first tenth (warm-up).</summary>
+    public double AllocatedBytesPerFrame { get; private set; }
+
+    private long _allocStart;
+    private int _allocFrom = -1;
+
+    /// <summary>Call once per frame, before <see cref="Add"/>, to follow allocations.</summary>
+    public void SampleAllocations()
+    {
+        var warmUp = _ms.Length / 10;
+        if (Count == warmUp)
+        {
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _allocFrom = Count;
+        }
+        else if (_allocFrom >= 0 && Count > _allocFrom)
+        {
+            AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)(Count - _allocFrom);
+        }
+    }
+
     public void Add(double milliseconds)
     {
         if (Count < _ms.Length) _ms[Count++] = milliseconds;

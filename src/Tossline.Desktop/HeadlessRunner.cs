@@ -25,6 +25,7 @@ public static class HeadlessRunner
         {
             clock.Restart();
             engine.Frame(frameTime);
+            stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }
         engine.Quit();
@@ -34,5 +35,5 @@ public static class HeadlessRunner
 
     public static void PrintStats(FrameStats stats) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames {stats.Count} median {stats.Median:0.000} ms p99 {stats.P99:0.000} ms"));
+            $"frames {stats.Count} alloc {stats.AllocatedBytesPerFrame:0} B/frame median {stats.Median:0.000} ms p99 {stats.P99:0.000} ms"));
 }
