@@ -16,6 +16,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly DepthSortedQueue<MeshRenderer> _transparent = new();
@@ -101,11 +104,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawTransparent()
     {
         _transparent.SortBackToFront();
+        // Only the faces turned toward the camera, so a see-through solid is not blended twice.
+        // The mirrored view makes outward faces wind clockwise on screen, which GL calls back faces,
+        // so it is GL's front faces that are culled here.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
         for (var i = 0; i < _transparent.Count; i++)
         {
             var r = _transparent[i];
             DrawMesh(r, r.SharedMaterial!.Color);
         }
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.DisableBackfaceCulling();
     }
 
     private void DrawMesh(MeshRenderer r, Color color)
