@@ -23,7 +23,8 @@ public static class WindowRunner
             return 1;
         }
         var benchmark = options.BenchFrames != null;
-        Raylib.SetTargetFPS(benchmark || options.ScreenshotFile != null ? 0 : 60);
+        // Only benchmarks run unthrottled; screenshots keep real pace so a driven pointer can act in time.
+        Raylib.SetTargetFPS(benchmark ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {

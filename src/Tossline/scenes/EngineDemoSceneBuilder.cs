@@ -27,6 +27,7 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
     public static readonly Color CylinderBarrelColor = Color.FromBytes(255, 112, 102);
     public static readonly Color BoxBarrelColor = Color.FromBytes(92, 120, 230);
     public static readonly Color BallColor = Color.FromBytes(255, 214, 64);
+    public static readonly Color PlayButtonColor = Color.FromBytes(255, 138, 76);
     public static readonly Color GlassColor = Color.FromBytes(120, 235, 255, 110);
 
     /// <summary>Where the barrel that catches the ball stands (its base on the ground).</summary>
@@ -81,7 +82,7 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         var buttonObject = AddWidget("PlayButton", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 170f));
         var plate = buttonObject.AddComponent<Image>();
         plate.Sprite = ButtonSprite;
-        plate.Color = Color.FromBytes(255, 138, 76);
+        plate.Color = PlayButtonColor;
         buttonObject.AddComponent<Button>();
         var caption = AddWidget("Caption", buttonObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 170f));
         var text = caption.AddComponent<TextLabel>();
