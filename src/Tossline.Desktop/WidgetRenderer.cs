@@ -142,10 +142,11 @@ public sealed unsafe class WidgetRenderer
             cache = new LabelCache();
             _labels[label] = cache;
         }
+        // Reading the lines first brings the layout up to date (text or width changes) and its version with it.
+        var lines = label.Lines;
         if (cache.Version != label.Version) cache.Rebuild(label);
 
         var rect = widget.ScreenRect;
-        var lines = label.Lines;
         var totalHeight = 0f;
         for (var i = 0; i < lines.Count; i++) totalHeight += lines[i].Height;
         totalHeight *= scale;
