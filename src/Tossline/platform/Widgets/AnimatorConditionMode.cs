@@ -1,0 +1,14 @@
+namespace Tossline.Platform.Widgets;
+
+/// <summary>How a transition tests a parameter.</summary>
+public enum AnimatorConditionMode
+{
+    /// <summary>The bool parameter is true.</summary>
+    IsTrue,
+
+    /// <summary>The bool parameter is false.</summary>
+    IsFalse,
+
+    /// <summary>The trigger is set; taking the transition consumes it.</summary>
+    Trigger,
+}

@@ -1,0 +1,15 @@
+namespace Tossline.Platform.Widgets;
+
+/// <summary>Where text sits inside its label's rectangle.</summary>
+public enum TextAlignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
