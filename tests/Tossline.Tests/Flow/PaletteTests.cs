@@ -2,6 +2,7 @@ using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Particles;
 using Tossline.Platform.Rendering;
+using Tossline.World.Data;
 
 namespace Tossline.Tests.Flow;
 
@@ -108,6 +109,31 @@ public class PaletteTests
 
         var call = Assert.Single(scene.Ui.Calls, c => c.Name == "StartHotnessMode");
         Assert.Equal((own, 1), call.Argument);
+    }
+
+    [Theory]
+    [InlineData(eVersionFever.NormalSize_OldFeverOn_SpecOff, true)]
+    [InlineData(eVersionFever.NormalSize_FeverOn_SpecOff, false)]
+    public void BarrelHitted_OldFeverVersion_RecoloursOtherFeverBarrelsOfTheLine(eVersionFever version, bool recoloured)
+    {
+        var (scene, _, _) = SceneWithMaterials(false, false);
+        var world = new GameObject("World").AddComponent<StubWorld>();
+        world.currentVersion = version;
+        scene.Manager.WorldManager = world;
+        scene.Manager.ChangePalette();
+        scene.StartLevel();
+        scene.Manager.AmountBarrelsToPassCurrentLevel = 100;
+        var landed = scene.Barrel();
+        var fever = new GameObject("Fever barrel") { Tag = "Fever" };
+        fever.Transform.SetParent(landed.Parent);
+        var feverRenderer = fever.AddComponent<MeshRenderer>();
+        feverRenderer.SharedMaterial = new Material("Fever", Color.Red);
+
+        scene.Manager.BarrelHitted(landed, false, null);
+        scene.Host.StepSeconds(0.6f);
+
+        var expected = recoloured ? scene.Manager.CurrentPalette!.CylindersColor : Color.Red;
+        AssertNear(expected, feverRenderer.SharedMaterial!.Color);
     }
 
     private static void AssertNear(Color expected, Color actual)
