@@ -72,8 +72,7 @@ public sealed partial class GameManager
     {
         var material = renderer?.Material;
         if (material == null || GameSettings == null) return null;
-        return Tweens.To(material, () => material.Color, c => material.Color = c, end, GameSettings.TimeDownBarrelAfterHitted)
-            .SetEase(GameSettings.EaseBarrelMove);
+        return material.ColorTo(end, GameSettings.TimeDownBarrelAfterHitted).SetEase(GameSettings.EaseBarrelMove);
     }
 
     private void PressDown(Transform barrel)
