@@ -87,7 +87,7 @@ public partial class BallController : Component
     /// <summary>The object carrying the ball's rigid body (not the skin child).</summary>
     public GameObject CurrentBall => _currentBallRigidBody?.GameObject ?? GameObject;
 
-    public GameObject? CurrentBallObject => _currentBall;
+    public GameObject? CurrentBallObject { get => _currentBall; internal set => _currentBall = value; }
     public SphereCollider? CurrentBallSphereCollider => _currentBallSphereCollider;
     public ForceController? ForceController => _forceController;
 
