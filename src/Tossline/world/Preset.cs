@@ -6,9 +6,9 @@ namespace Tossline.World;
 /// <summary>One line of barrels.</summary>
 public class Preset : Component
 {
-    private readonly List<Collider> _childCylinders = new();
+    private readonly List<MeshCollider> _childCylinders = new();
 
-    public List<Collider> ChildCylinders => _childCylinders;
+    public List<MeshCollider> ChildCylinders => _childCylinders;
 
     public virtual void SetMovingState(bool movingState)
     {
