@@ -51,6 +51,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var rotation = camera.Transform.Rotation;
         ViewSetup.Begin(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
         ApplyLight();
+        var fog = RenderSettings.FogColor;
+        _shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
         DrawOpaqueAndQueueTransparent(eye);
 
         // Everything after the opaque pass blends over it and must not hide what lies behind it.
