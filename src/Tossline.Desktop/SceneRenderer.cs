@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
     private readonly DepthSortedQueue<MeshRenderer> _transparent = new();
     private readonly DepthSortedQueue<ParticleEffect> _effects = new();
     private readonly Texture2D _disc;
@@ -43,14 +44,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = Camera.Main;
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? Color.Black));
-        Raylib.DrawRectangleGradientV(0, 0, width, height,
-            ColorConvert.ToRaylib(RenderSettings.SkyTopColor), ColorConvert.ToRaylib(RenderSettings.SkyBottomColor));
+        DrawSky(width, height);
         if (camera == null) return;
 
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
         ViewSetup.Begin(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
         ApplyLight();
+        var fog = RenderSettings.FogColor;
+        _shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
         DrawOpaqueAndQueueTransparent(eye);
 
         // Everything after the opaque pass blends over it and must not hide what lies behind it.
@@ -61,6 +63,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         ViewSetup.End();
+    }
+
+    /// <summary>The sky material when one is set (its texture stretched over the screen, tinted), else the gradient.</summary>
+    private void DrawSky(int width, int height)
+    {
+        var sky = RenderSettings.SkyMaterial;
+        if (sky == null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height,
+                ColorConvert.ToRaylib(RenderSettings.SkyTopColor), ColorConvert.ToRaylib(RenderSettings.SkyBottomColor));
+            return;
+        }
+        var tint = ColorConvert.ToRaylib(sky.Color.WithAlpha(1f));
+        if (sky.MainTexture == null)
+        {
+            Raylib.DrawRectangle(0, 0, width, height, tint);
+            return;
+        }
+        var texture = _textures.Get(sky.MainTexture);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
     }
 
     private void ApplyLight()
@@ -175,6 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_disc);
+        _textures.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -122,8 +122,7 @@ public sealed unsafe class WidgetRenderer
                 SpriteDrawing.Ring(r, MathF.Min(r.Width, r.Height) * 0.5f * sprite.RingThickness, tint);
                 break;
             case SpriteShape.Icon:
-                SpriteDrawing.Circle(r, tint);
-                SpriteDrawing.Ring(r, MathF.Min(r.Width, r.Height) * 0.08f, new Raylib_cs.Color(255, 255, 255, (int)tint.A));
+                IconDrawing.Draw(sprite.IconName, r, tint);
                 break;
             default:
                 SpriteDrawing.Rect(r, tint);

@@ -37,6 +37,7 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        RenderSettings.Reset();
         RenderSettings.SetSky(SkyTopColor, SkyBottomColor);
         RenderSettings.SetAmbient(new Color(0.45f, 0.45f, 0.5f));
         BuildCamera();
