@@ -41,6 +41,7 @@ public static class GameStartup
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(new EngineDemoSceneBuilder());
+        scenes.Register(new GameSceneBuilder());
     }
 
     private static bool PrepareDataDir(string dir, out string? error)
