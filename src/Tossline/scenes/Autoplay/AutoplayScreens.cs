@@ -17,7 +17,12 @@ internal static class AutoplayScreens
     {
         var ui = manager.UIManager;
         if (ui == null) return null;
-        if (!won) return ui._textButtonLose?.GetComponentInParent<Button>();
+        if (!won)
+        {
+            // Without a lose screen (the ball stuck out of play) the in-level restart button is the way on.
+            if (ui._loseContainer is { ActiveInHierarchy: true }) return ui._textButtonLose?.GetComponentInParent<Button>();
+            return ui._restartButton?.GetComponent<Button>();
+        }
         if (ui._nextButton is { IsActiveAndEnabled: true } next) return next;
         return ui._chestWinObject?.GetComponentInChildren<Button>();
     }
