@@ -34,6 +34,7 @@ public sealed class AutoplayPilot
     public const float MaxLevelSeconds = 180f;
 
     private const float RestSpeed = 0.15f;
+    private const float MinForwardSpeed = 5.8f;
     private const float EndScreenSeconds = 1.5f;
     private const float MaxContinueSeconds = 10f;
     private const float StuckSeconds = 2.5f;
@@ -54,6 +55,8 @@ public sealed class AutoplayPilot
     private Vector2 _release;
     private int _swipeFrame;
     private bool _continuing;
+    private Vector3 _aimOf;
+    private Vector3 _lastAim;
 
     private int _level;
     private int _scoreAtStart;
@@ -86,6 +89,9 @@ public sealed class AutoplayPilot
     public bool AimToMiss { get; set; }
 
     public IReadOnlyList<AutoplayLevelResult> Results => _results;
+
+    /// <summary>Receives a line per planned throw, for tools that tune the throw.</summary>
+    internal Action<string>? Trace { get; set; }
 
     public bool IsDone => _results.Count >= _levels;
 
@@ -129,6 +135,7 @@ public sealed class AutoplayPilot
                     break;
                 }
                 var plan = PlanThrow(manager, ball, body);
+                Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim}");
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 Pointer.Release(_release);
                 _throws++;
@@ -272,9 +279,13 @@ public sealed class AutoplayPilot
             for (var a = 0; a < AimOffsets.Length && !plan.Reachable; a++)
             {
                 var hole = _holes[i];
-                plan = model.Plan(from, new Vector3(hole.X, _rims[i] + AimOffsets[a].X, hole.Z + AimOffsets[a].Y), zNear, zFar);
+                var aim = new Vector3(hole.X, _rims[i] + AimOffsets[a].X, hole.Z + AimOffsets[a].Y);
+                plan = model.Plan(from, aim, zNear, zFar);
+                if (plan.Reachable) _aimOf = aim;
             }
             if (!plan.Reachable) continue;
+            // A slow throw is still inside its own barrel's wall when the ball's collider comes back.
+            if (model.ForceOf(plan.Dx, plan.Dy, zNear, zFar).Z * Time.FixedDeltaTime / body.Mass < MinForwardSpeed) continue;
             reachable++;
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
             var score = PickRandomBarrel ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
@@ -282,6 +293,7 @@ public sealed class AutoplayPilot
             {
                 bestScore = score;
                 best = plan;
+                _lastAim = _aimOf;
             }
         }
         if (reachable == 0 || AimError <= 0f) return best;
