@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tossline.Platform;
+using Tossline.Scenes.Autoplay;
 
 namespace Tossline.Desktop;
 
@@ -17,13 +18,16 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
-        var frames = options.BenchFrames ?? options.Frames ?? DefaultFrames;
+        var pilot = GameStartup.CreatePilot(options);
+        // The scripted player runs until its levels are played unless a frame count is given.
+        var frames = options.BenchFrames ?? options.Frames ?? (pilot != null ? (int)Math.Min(int.MaxValue, (long)AutoplayRunner.MaxFramesPerLevel * options.Autoplay!.Value) : DefaultFrames);
         var stats = options.BenchFrames != null ? new FrameStats(frames) : null;
         const float frameTime = 1f / 60f;
         var clock = new Stopwatch();
-        for (var i = 0; i < frames && !engine.QuitRequested; i++)
+        for (var i = 0; i < frames && !engine.QuitRequested && pilot is not { IsDone: true }; i++)
         {
             clock.Restart();
+            pilot?.BeforeFrame();
             engine.Frame(frameTime);
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);

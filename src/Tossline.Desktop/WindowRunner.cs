@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tossline.Platform;
 using Tossline.Platform.Services;
+using Tossline.Scenes.Autoplay;
 
 namespace Tossline.Desktop;
 
@@ -49,6 +50,7 @@ public static class WindowRunner
         var fixedStep = options.ScreenshotFile != null || benchmark || options.Frames != null;
         var frameLimit = options.BenchFrames ?? options.Frames;
         var stats = benchmark ? new FrameStats(options.BenchFrames!.Value) : null;
+        var pilot = GameStartup.CreatePilot(options);
         var clock = new Stopwatch();
         var focused = true;
         var minimised = false;
@@ -66,7 +68,9 @@ public static class WindowRunner
             var nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) engine.SetPaused(minimised = nowMinimised);
 
-            FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
+            // In attract mode the scripted player is the finger; the mouse is not read.
+            if (pilot != null) pilot.BeforeFrame();
+            else FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
@@ -85,7 +89,7 @@ public static class WindowRunner
             Raylib.EndDrawing();
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
-            if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit)) break;
+            if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit) || pilot is { IsDone: true }) break;
         }
         engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
