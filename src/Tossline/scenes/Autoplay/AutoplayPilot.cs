@@ -4,6 +4,7 @@ using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Physics;
+using Tossline.Platform.Services;
 using Tossline.World;
 
 namespace Tossline.Scenes.Autoplay;
@@ -111,6 +112,9 @@ public sealed class AutoplayPilot
         var body = ball?.RigidbodyCurrentBall;
         if (manager == null || ball == null || body == null || PlayerInfo.singelton == null) return;
 
+        // An ad in the way is closed first, as a player would, except a rewarded video being watched.
+        if (_state is PilotState.WaitForLevel or PilotState.Aim or PilotState.LevelOver && CloseAdInTheWay()) return;
+
         switch (_state)
         {
             case PilotState.WaitForLevel when _results.Count == 0 || _stateTime > 0.2f:
@@ -178,6 +182,19 @@ public sealed class AutoplayPilot
             case PilotState.WaitForLevel:
                 break;
         }
+    }
+
+    private static bool CloseAdInTheWay()
+    {
+        var overlays = Services.Overlays.Visible;
+        for (var i = overlays.Count - 1; i >= 0; i--)
+        {
+            var overlay = overlays[i];
+            if (!overlay.IsModal || overlay.Kind == ServiceOverlayKind.RewardedVideo || overlay.CloseButton.IsEmpty) continue;
+            var close = overlay.CloseButton;
+            return Services.Overlays.PointerClick(close.X + close.Width * 0.5f, close.Y + close.Height * 0.5f);
+        }
+        return false;
     }
 
     private void StartLevel(GameManager manager)

@@ -15,6 +15,7 @@ public static class AutoplayRunner
     /// </summary>
     public static IReadOnlyList<AutoplayLevelResult> RunHeadless(HeadlessHost host, int levels, int seed = 0, TextWriter? output = null)
     {
+        if (host.Engine.Scenes.ActiveScene.Name != GameSceneBuilder.SceneName) host.Load(new GameSceneBuilder());
         var pilot = new AutoplayPilot(levels, seed, output);
         Drive(pilot, () => host.Step(), (long)MaxFramesPerLevel * Math.Max(1, levels));
         return pilot.Results;
