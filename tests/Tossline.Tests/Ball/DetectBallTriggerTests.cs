@@ -3,6 +3,7 @@ using Tossline.Ball;
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Physics;
+using Tossline.World;
 
 namespace Tossline.Tests.Ball;
 
@@ -172,6 +173,36 @@ public class DetectBallTriggerTests
         scene.Host.StepSeconds(scene.Detector.DelayBeforeLose + 0.5f);
 
         Assert.Equal(0, scene.LossCount);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 3)]
+    public void TriggerEntry_Key_CountsAtMostThreeAndFliesBackToPool(int held, int expectedHeld)
+    {
+        var scene = TwoLines(advance: true);
+        scene.Manager.KeysCount = held;
+        var key = new GameObject("Key") { Tag = DetectBallTrigger.KeyTag };
+        key.Transform.SetParent(scene.World.Lines[0].Transform, worldPositionStays: false);
+        var controller = key.AddComponent<KeyController>();
+        var trigger = key.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+
+        Enter(scene, trigger);
+
+        Assert.Equal(expectedHeld, scene.Manager.KeysCount);
+        Assert.Equal(1, scene.Manager.KeysCollected);
+        Assert.True(controller.IsFly);
+        Assert.False(trigger.Enabled);
+        Assert.Equal(0, scene.Manager.Hits);
+
+        scene.Host.StepSeconds(0.6f);
+
+        Assert.Equal([trigger], scene.World.ReturnedKeys);
+        Assert.False(key.ActiveSelf);
+        Assert.False(controller.IsFly);
+        Assert.True(trigger.Enabled);
+        Assert.Equal(scene.Detector.KeyAnchor!.Transform.Position, key.Transform.Position);
     }
 
     private static Collision Contact(BallTestScene scene, string name, string tag)
