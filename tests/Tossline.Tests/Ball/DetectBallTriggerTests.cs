@@ -147,6 +147,21 @@ public class DetectBallTriggerTests
     }
 
     [Fact]
+    public void TriggerEntry_BallDroppedIntoHoleThroughPhysics_CountsOneLanding()
+    {
+        var scene = TwoLines(advance: true);
+        var barrel = scene.World.Lines[0].ChildCylinders[0].Transform;
+        barrel.GameObject.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+
+        scene.Parts.Body.Position = barrel.Position + new Vector3(0f, 2f, 0f);
+        scene.Host.StepSeconds(1.5f);
+
+        Assert.Equal(1, scene.Manager.Hits);
+        Assert.Same(barrel, scene.Manager.CurrentBarrelWhithBall);
+        Assert.Equal(0, scene.LossCount);
+    }
+
+    [Fact]
     public void CollisionEntry_FallingOntoGroundThroughPhysics_LosesOnce()
     {
         var scene = new BallTestScene(withFloor: false, build: s =>
