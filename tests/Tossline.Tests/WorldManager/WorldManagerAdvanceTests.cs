@@ -102,7 +102,7 @@ public class WorldManagerAdvanceTests
     {
         var scene = new WorldTestScene(content: NoLevelData(), editSettings: json => RandomLines(json, 5));
 
-        foreach (var mesh in scene.Line(0).GetComponentsInChildren<Tossline.Platform.Meshes.ProceduralPrimitive>(true))
+        foreach (var mesh in scene.Line(0).GetComponentsInChildren<Bucket>(true))
         {
             Assert.Equal(new Vector3(1.2f, 1.2f, 1.2f), mesh.Transform.LocalScale);
             Assert.Equal(0f, mesh.Transform.LocalPosition.Y, 4);
