@@ -141,4 +141,24 @@ public sealed class ButtonTests
         Assert.True(b.Click());
         Assert.Equal(["A", "second"], clicks);
     }
+
+    [Fact]
+    public void Tap_OnOverlappingCanvases_GoesToTheHigherSortOrder()
+    {
+        var host = new HeadlessHost(540, 960);
+        var clicks = new List<string>();
+        Canvas front = null!, back = null!;
+        host.Load("Test", _ =>
+        {
+            front = new GameObject("Popup").AddComponent<Canvas>();
+            back = new GameObject("Hud").AddComponent<Canvas>();
+        });
+        front.SortOrder = 10;
+        AddButton(front.Transform, "Front", Vector2.Zero, new Vector2(300f, 120f), clicks);
+        AddButton(back.Transform, "Back", Vector2.Zero, new Vector2(300f, 120f), clicks);
+
+        Tap(host, Centre);
+
+        Assert.Equal(["Front"], clicks);
+    }
 }
