@@ -43,4 +43,13 @@ public class FrameBenchmarks
 
     [Benchmark]
     public void Frame() => _host.Engine.Frame(1f / 60f);
+
+    /// <summary>Cost of starting a transform tween (one handle object) and dropping it again.</summary>
+    [Benchmark]
+    public void FrameWithNewTween()
+    {
+        var t = _host.Engine.Scenes.ActiveScene.Roots[0].Transform.GetChild(499);
+        t.MoveXTo(1f, 0.3f).Kill();
+        _host.Engine.Frame(1f / 60f);
+    }
 }

@@ -1,4 +1,6 @@
 using Tossline.Platform;
+using Tossline.Platform.Particles;
+using Tossline.Platform.Rendering;
 
 namespace Tossline.Ball;
 
@@ -9,6 +11,10 @@ public class BallController : Component
     public bool IsReachFever { get; set; }
     public bool IsReachArrowBonus { get; set; }
     public bool IsActiveHotnessMode { get; set; }
+
+    public GameObject? CurrentBallObject { get; set; }
+    public Material? BallMaterial { get; set; }
+    public ParticleEffect? ParticleBallTrail { get; set; }
 
     public virtual void BallLended()
     {

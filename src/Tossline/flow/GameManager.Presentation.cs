@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
+using Tossline.Platform.Rendering;
 using Tossline.Platform.Tweening;
 using Tossline.World;
+using Tossline.World.Data;
 
 namespace Tossline.Flow;
 
@@ -23,16 +26,53 @@ public sealed partial class GameManager
 
     private static void KillTweensOn(Transform barrel) => Tweens.Kill(barrel);
 
+    private const string FeverTag = "Fever";
+
+    private readonly List<MeshRenderer> _lineRenderers = new();
+
     private void ColorLandedBarrel(Transform barrel)
     {
+        _tweenChangeColorLastBarrel = TweenOwnColor(barrel.GameObject.GetComponent<MeshRenderer>(), Palette.BallColor);
     }
 
     private void PlayHitParticles(Vector3 barrelPosition)
     {
+        var effect = ParticleHitting;
+        if (effect == null) return;
+        var t = effect.Transform;
+        t.Position = new Vector3(barrelPosition.X, t.Position.Y, barrelPosition.Z);
+        effect.Play();
     }
 
     private void RecolourFeverBarrels(Transform barrel)
     {
+        var world = WorldManager;
+        if (world == null || world.currentVersion != eVersionFever.NormalSize_OldFeverOn_SpecOff || world.IsFinish) return;
+        var line = barrel.Parent?.Parent;
+        if (line == null) return;
+        RecolourFeverRenderers(line, barrel.GameObject);
+    }
+
+    private void RecolourFeverRenderers(Transform line, GameObject landedBarrel)
+    {
+        _lineRenderers.Clear();
+        line.GameObject.GetComponentsInChildren(false, _lineRenderers);
+        for (var i = 0; i < _lineRenderers.Count; i++)
+        {
+            var renderer = _lineRenderers[i];
+            if (!renderer.IsActiveAndEnabled || !renderer.GameObject.CompareTag(FeverTag) || renderer.GameObject == landedBarrel) continue;
+            TweenOwnColor(renderer, Palette.CylindersColor);
+        }
+        _lineRenderers.Clear();
+    }
+
+    // Tweens the renderer's own copy of its material, so the shared barrel material and the other
+    // barrels keep their colour.
+    private Tween? TweenOwnColor(MeshRenderer? renderer, Color end)
+    {
+        var material = renderer?.Material;
+        if (material == null || GameSettings == null) return null;
+        return material.ColorTo(end, GameSettings.TimeDownBarrelAfterHitted).SetEase(GameSettings.EaseBarrelMove);
     }
 
     private void PressDown(Transform barrel)
@@ -74,9 +114,15 @@ public sealed partial class GameManager
     private static Vector3 PressedScale(Vector3 scale) =>
         new(PressedWidth * scale.X, PressedHeight * scale.Z, PressedWidth * scale.Z);
 
+    // The mesh is not rebuilt here: the barrel keeps its current collider until its next rebuild.
     private static void SwitchOffBarrelCollider(Transform barrel)
     {
+        var box = barrel.GameObject.GetComponent<ProceduralBox>();
+        if (box != null) box.AddCollider = false;
+        var cylinder = barrel.GameObject.GetComponent<ProceduralCylinder>();
+        if (cylinder != null) cylinder.AddCollider = false;
     }
 
-    private Color BarrelOwnColor(Bucket bucket) => Palette.CylindersColor;
+    private Color BarrelOwnColor(Bucket bucket) =>
+        bucket.GetComponent<MeshRenderer>()?.Material?.Color ?? Palette.CylindersColor;
 }

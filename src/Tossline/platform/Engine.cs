@@ -1,5 +1,6 @@
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
+using GameServices = Tossline.Platform.Services.Services;
 
 namespace Tossline.Platform;
 
@@ -50,16 +51,25 @@ public sealed class Engine
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in this order:
-    /// 1. clock and input; 2. first-frame hooks of components that have not had one;
-    /// 3. per-frame steps; 4. routines, then calls scheduled by name; 5. tweens and delayed calls;
-    /// 6. the physics steps due (each: physics-step hooks, then the simulation with its trigger and
-    /// collision callbacks); 7. late per-frame hooks; 8. destroys queued during the frame;
-    /// 9. a scene load that was allowed to activate.
+    /// 1. clock (scaled time = real time × <see cref="Time.TimeScale"/>), pointer input, then the
+    /// outside services' step on real time (rewarded-video results and remote-settings notices arrive here);
+    /// 2. first-frame hooks of active, enabled components that have not had one;
+    /// 3. per-frame steps; 4. routines, then calls scheduled by name; 5. tweens and delayed calls
+    /// (their callbacks run here); 6. the physics steps due, each 0.02 s of scaled time (each: the
+    /// physics-step hooks, then the simulation with its trigger and collision callbacks), at most
+    /// <see cref="MaxPhysicsStepsPerFrame"/>; 7. late per-frame hooks; 8. destroys queued during the
+    /// frame; 9. a scene load that is allowed to activate.
     /// </summary>
+    /// <remarks>
+    /// Components created during a frame get their first-frame hook in the next one. Routine waits,
+    /// scheduled calls and tweens started during a frame count their time from the next frame.
+    /// Everything runs on the calling (main) thread.
+    /// </remarks>
     public void Frame(float unscaledDeltaTime)
     {
         AdvanceClock(unscaledDeltaTime);
         Pointer.BeginFrame();
+        GameServices.Update(Time.UnscaledDeltaTime);
         RunFirstFrames();
         RunFrames();
         Routines.Update();

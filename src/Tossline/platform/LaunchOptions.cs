@@ -27,8 +27,10 @@ public sealed class LaunchOptions
           --at-frame N           the frame of --screenshot (N >= 1)
           --size WxH             window or render size in pixels, e.g. 540x960
           --scene NAME           start in this scene instead of the boot scene
-          --bench-frames N       run N frames as fast as possible and print timing (N >= 1)
-          --autoplay N           let a bot play N throws (N >= 1)
+          --bench-frames N       run N frames and print the median and 99th-percentile frame
+                                 time in ms (N >= 1)
+          --autoplay N           let the built-in player play N levels, one line per level
+                                 (N >= 1; reproducible with --seed)
           --help                 print this text and exit
         """;
 

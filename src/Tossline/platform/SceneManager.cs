@@ -63,7 +63,13 @@ public sealed class SceneManager
     private Scene Replace(ISceneBuilder builder)
     {
         var old = ActiveScene;
-        for (var i = old.Roots.Count - 1; i >= 0; i--) Objects.DestroyImmediate(old.Roots[i]);
+        // Destroy hooks may still create objects in the old scene; they go with it.
+        while (old.Roots.Count > 0)
+        {
+            var root = old.Roots[^1];
+            if (root.IsDestroyed) old.RemoveRoot(root);
+            else Objects.DestroyImmediate(root);
+        }
         _loaded.Remove(old);
 
         var scene = new Scene(builder.Name);

@@ -1,8 +1,9 @@
 namespace Tossline.Platform;
 
 /// <summary>
-/// Calls scheduled by name on a component after a delay of scaled time. They run with the routines,
-/// and are dropped when the component is destroyed (not when it is disabled, as engines do).
+/// Calls scheduled by name on a component after a delay of scaled time. They run with the routines
+/// (the delay counts from the frame after the one they were scheduled in), and are dropped when the
+/// component is destroyed (not when it is disabled, as engines do).
 /// </summary>
 public sealed class ScheduledCalls
 {
@@ -12,13 +13,14 @@ public sealed class ScheduledCalls
         public string Name;
         public Action Action;
         public float Remaining;
+        public int CreatedFrame;
         public bool Dead;
     }
 
     private readonly List<Entry> _entries = new();
 
     internal void Add(Component owner, string name, Action action, float delay) =>
-        _entries.Add(new Entry { Owner = owner, Name = name, Action = action, Remaining = delay });
+        _entries.Add(new Entry { Owner = owner, Name = name, Action = action, Remaining = delay, CreatedFrame = Time.FrameCount });
 
     internal bool IsScheduled(Component owner, string name)
     {
@@ -51,7 +53,8 @@ public sealed class ScheduledCalls
         for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (e.Dead) continue;
+            // The delay counts from the next frame, as routine waits do.
+            if (e.Dead || e.CreatedFrame == Time.FrameCount) continue;
             e.Remaining -= Time.FrameDeltaTime;
             if (e.Remaining > RoutineRunner.WaitTolerance) { _entries[i] = e; continue; }
             e.Dead = true;

@@ -36,6 +36,21 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void PhysicsStep_LongStall_IsCappedAndDoesNotSnowball()
+    {
+        var host = new HeadlessHost();
+        var counter = new GameObject("C").AddComponent<StepCounter>();
+        host.Step();
+        counter.Steps = 0;
+
+        host.Engine.Frame(1f);
+        Assert.Equal(Engine.MaxPhysicsStepsPerFrame, counter.Steps);
+        counter.Steps = 0;
+        host.Step();
+        Assert.InRange(counter.Steps, 1, 2);
+    }
+
+    [Fact]
     public void Clock_AtTimeScale_AdvancesScaledAndRealTimeApart()
     {
         var host = new HeadlessHost();

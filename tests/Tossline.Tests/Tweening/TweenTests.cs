@@ -157,6 +157,25 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Kill_FromItsOwnCallbacks_CompletesOnce()
+    {
+        var host = NewHost();
+        var t = NewTransform(Vector3.Zero);
+        var completed = 0;
+        Tween? tween = null;
+        tween = t.MoveXTo(1f, 0.2f)
+            .OnUpdate(() => tween!.Kill(complete: true))
+            .OnComplete(() =>
+            {
+                completed++;
+                tween!.Kill(complete: true);
+            });
+        host.Step(3);
+        Assert.Equal(1, completed);
+        Assert.Equal(1f, t.Position.X);
+    }
+
+    [Fact]
     public void KillByTarget_KillsOnlyThatTargetsTweens()
     {
         var host = NewHost();
@@ -253,6 +272,28 @@ public sealed class TweenTests
         Assert.Equal(0.1f, scaled.Position.X, 3);
     }
 
+    private sealed class Starter : Component
+    {
+        public int StartedAt = -1;
+        public int CalledAt = -1;
+
+        protected internal override void OnFrame()
+        {
+            if (StartedAt >= 0) return;
+            StartedAt = Time.FrameCount;
+            Tweens.DelayedCall(0.1f, () => CalledAt = Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void DelayedCall_StartedDuringFrame_CountsFromNextFrame()
+    {
+        var host = NewHost();
+        var starter = new GameObject("S").AddComponent<Starter>();
+        host.Step(10);
+        Assert.Equal(5, starter.CalledAt - starter.StartedAt);
+    }
+
     [Fact]
     public void DelayedCall_KilledWithoutCompletion_NeverCalls()
     {
@@ -320,6 +361,25 @@ public sealed class TweenTests
         Assert.True(t.Position.Y > 1.5f + 0.9f, $"second hop too low: {t.Position.Y}");
         host.Step(12);
         Assert.Equal(end, t.Position);
+    }
+
+    [Fact]
+    public void JumpTo_EasedOneJump_PeaksHalfwayAlongTheWay()
+    {
+        var host = new HeadlessHost(frameTime: 0.005f);
+        var t = NewTransform(Vector3.Zero);
+        var peakZ = 0f;
+        var peakY = float.MinValue;
+        t.JumpTo(new Vector3(0f, 0f, 10f), 2f, 1, 1f).SetEase(Ease.OutQuad).OnUpdate(() =>
+        {
+            if (t.Position.Y <= peakY) return;
+            peakY = t.Position.Y;
+            peakZ = t.Position.Z;
+        });
+        host.Step(200);
+        Assert.Equal(2f, peakY, 2);
+        Assert.Equal(5f, peakZ, 1);
+        Assert.Equal(new Vector3(0f, 0f, 10f), t.Position);
     }
 
     [Fact]

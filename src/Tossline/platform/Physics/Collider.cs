@@ -73,8 +73,6 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => Engine.Current.Physics.Unregister(this);
 
-    protected internal override void OnCopied(Component original) => Id = Interlocked.Increment(ref _nextId);
-
     /// <summary>Distance from a local-space point to a box of the given half extents, in scaled units.</summary>
     internal static bool SphereOverlapsBox(Transform t, Vector3 boxCenter, Vector3 halfExtents, Vector3 worldCenter, float radius)
     {

@@ -6,6 +6,11 @@ namespace Tossline.Platform.Physics;
 /// <remarks>A new record is made for every entry, so keeping it after the callback is safe.</remarks>
 public sealed class Collision
 {
+    /// <summary>An empty record; tests and tools fill it to stand in for a real hit.</summary>
+    internal Collision()
+    {
+    }
+
     internal Collision(Collider collider, Vector3 contactPoint, Vector3 normal, Vector3 relativeVelocity)
     {
         Collider = collider;
@@ -15,7 +20,7 @@ public sealed class Collision
     }
 
     /// <summary>The collider that was hit.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; internal set; } = null!;
 
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
@@ -24,11 +29,11 @@ public sealed class Collision
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
     /// <summary>World position of the first contact point.</summary>
-    public Vector3 ContactPoint { get; }
+    public Vector3 ContactPoint { get; internal set; }
 
     /// <summary>Contact normal at the first point as the solver saw it.</summary>
-    public Vector3 Normal { get; }
+    public Vector3 Normal { get; internal set; }
 
     /// <summary>Velocity of the receiving side relative to the collider hit, when the contact began.</summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; internal set; }
 }

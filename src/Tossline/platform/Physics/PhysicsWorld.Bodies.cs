@@ -12,8 +12,14 @@ public sealed partial class PhysicsWorld
     /// <summary>A static collider still for this many steps goes back from kinematic to static.</summary>
     private const int StillStepsBeforeStatic = 10;
 
-    /// <summary>CCD is switched on once a ball travels this share of its radius in one step.</summary>
-    private const float CcdTravelPerRadius = 0.5f;
+    /// <summary>
+    /// CCD is switched on once a ball travels this share of its radius in one step (about 10 u/s for
+    /// the game's ball). Slower balls cannot pass a barrel wall, and predicted contacts halve bounces.
+    /// </summary>
+    private const float CcdTravelPerRadius = 0.6f;
+
+    /// <summary>A moved static collider closer than this to its transform counts as arrived.</summary>
+    private const float PoseTolerance = 1e-5f;
 
     private void ApplyStructure()
     {
@@ -258,8 +264,9 @@ public sealed partial class PhysicsWorld
             if (scale != c.BuiltScale) RebuildInPlace(c, body, scale);
             var pos = t.Position;
             var rot = t.Rotation;
-            var moved = ToNumerics(body.Position) != pos || ToNumerics(body.Orientation) != rot;
-            if (moved)
+            var bodyPos = ToNumerics(body.Position);
+            var bodyRot = ToNumerics(body.Orientation);
+            if (Vector3.DistanceSquared(bodyPos, pos) > PoseTolerance * PoseTolerance || !SameRotation(bodyRot, rot))
             {
                 // Teleporting would let what rests on it fall through; move it by velocity instead.
                 if (body.MotionType == MotionType.Static) body.MotionType = MotionType.Kinematic;
@@ -274,11 +281,20 @@ public sealed partial class PhysicsWorld
                 if (++c.StillSteps >= StillStepsBeforeStatic)
                 {
                     c.Moving = false;
+                    body.Position = ToJitter(pos);
+                    body.Orientation = ToJitter(rot);
                     body.MotionType = MotionType.Static;
                 }
             }
+            else if (bodyPos != pos || bodyRot != rot)
+            {
+                body.Position = ToJitter(pos);
+                body.Orientation = ToJitter(rot);
+            }
         }
     }
+
+    private static bool SameRotation(Quaternion a, Quaternion b) => a == b || MathF.Abs(Quaternion.Dot(a, b)) >= 1f - 1e-7f;
 
     /// <summary>Swaps the shapes of a static collider whose scale changed, keeping its body.</summary>
     private void RebuildInPlace(Collider c, JBody body, Vector3 scale)
@@ -325,13 +341,6 @@ public sealed partial class PhysicsWorld
             t.Rotation = ToNumerics(body.Orientation);
             rb.WrittenPosition = t.Position;
             rb.WrittenRotation = t.Rotation;
-        }
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.OwnBody == null || !c.Moving) continue;
-            c.OwnBody.Position = ToJitter(c.Transform.Position);
-            c.OwnBody.Orientation = ToJitter(c.Transform.Rotation);
         }
     }
 }

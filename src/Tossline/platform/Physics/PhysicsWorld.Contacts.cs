@@ -2,12 +2,18 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tossline.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Contacts the solver predicts further apart than this do not count as touching yet.</summary>
+    private const float TouchTolerance = 0.01f;
+
     private struct PairState
     {
         public int Arbiters;
@@ -62,20 +68,26 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Jitter gives a contact the larger restitution and friction of its two bodies; the game's
-    /// materials combine per pair instead, so the values are set on every contact before solving.
+    /// Jitter gives a new contact the larger restitution and friction of its two bodies. The game's
+    /// materials combine per pair instead, so just before a pair's contact is created both bodies
+    /// are given the pair's combined values.
     /// </summary>
-    private void OnPreSubStep(TimeStep timeStep)
+    private sealed class MaterialFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
-        var contacts = _world!.RawData.ActiveContacts;
-        for (var i = 0; i < contacts.Length; i++)
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            ref var data = ref contacts[i];
-            if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) continue;
+            if (inner != null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+            var map = owner._colliderOfShape;
+            if (!map.TryGetValue(shapeA.ShapeId, out var a) || !map.TryGetValue(shapeB.ShapeId, out var b)) return true;
             var ma = a.EffectiveMaterial;
             var mb = b.EffectiveMaterial;
-            data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
-            data.Friction = MathF.Max(0f, PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine));
+            var bounce = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
+            var friction = MathF.Max(0f, PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine));
+            var bodyA = shapeA.RigidBody;
+            var bodyB = shapeB.RigidBody;
+            if (bodyA != null) { bodyA.Restitution = bounce; bodyA.Friction = friction; }
+            if (bodyB != null) { bodyB.Restitution = bounce; bodyB.Friction = friction; }
+            return true;
         }
     }
 
@@ -90,17 +102,35 @@ public sealed partial class PhysicsWorld
             if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) continue;
             ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, PairKey(a, b));
             if (Unsafe.IsNullRef(ref state) || state.Reported) continue;
+            var bodyA = data.Body1.Data;
+            if (Separation(ref data) > TouchTolerance) continue;
             state.Reported = true;
 
-            var bodyA = data.Body1.Data;
             var point = ToNumerics(bodyA.Position + data.Contact0.RelativePosition1);
             var normal = ToNumerics(data.Contact0.Normal);
             var velA = VelocityOf(a);
             var velB = VelocityOf(b);
-            _events.Add(new PendingEvent { Self = a, Other = b, Point = point, Normal = normal, RelativeVelocity = velA - velB });
-            _events.Add(new PendingEvent { Self = b, Other = a, Point = point, Normal = -normal, RelativeVelocity = velB - velA });
+            // Jitter's normal points from the first body to the second; each side gets it pointing at itself.
+            _events.Add(new PendingEvent { Self = a, Other = b, Point = point, Normal = -normal, RelativeVelocity = velA - velB });
+            _events.Add(new PendingEvent { Self = b, Other = a, Point = point, Normal = normal, RelativeVelocity = velB - velA });
         }
     }
+
+    /// <summary>Smallest gap between the pair's contact points; negative when they overlap.</summary>
+    private static float Separation(ref ContactData data)
+    {
+        var best = float.MaxValue;
+        var p1 = data.Body1.Data.Position;
+        var p2 = data.Body2.Data.Position;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0) best = MathF.Min(best, Gap(ref data.Contact0, p1, p2));
+        if ((data.UsageMask & ContactData.MaskContact1) != 0) best = MathF.Min(best, Gap(ref data.Contact1, p1, p2));
+        if ((data.UsageMask & ContactData.MaskContact2) != 0) best = MathF.Min(best, Gap(ref data.Contact2, p1, p2));
+        if ((data.UsageMask & ContactData.MaskContact3) != 0) best = MathF.Min(best, Gap(ref data.Contact3, p1, p2));
+        return best;
+    }
+
+    private static float Gap(ref ContactData.Contact c, JVector p1, JVector p2) =>
+        JVector.Dot(p2 + c.RelativePosition2 - (p1 + c.RelativePosition1), c.Normal);
 
     private static Vector3 VelocityOf(Collider c)
     {

@@ -18,6 +18,8 @@ namespace Tossline.Platform.Physics;
 /// and deterministically; dynamic bodies write their pose back to their transforms; then collision
 /// and trigger entries found during the step are delivered, on the main thread, collisions first.
 /// Callbacks may enable, disable or destroy colliders; such changes apply at the next step.
+/// The simulation's native buffers are created with the first collider or body and released when
+/// the next engine's physics world starts, since one engine is current at a time.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -57,7 +59,7 @@ public sealed partial class PhysicsWorld
             Gravity = ToJitter(_gravity),
             SolveMode = SolveMode.Deterministic,
         };
-        w.PreSubStep += OnPreSubStep;
+        w.NarrowPhaseFilter = new MaterialFilter(this, w.NarrowPhaseFilter);
         _lastWorld = w;
         return w;
     }
@@ -67,6 +69,8 @@ public sealed partial class PhysicsWorld
         StepCount++;
         if (_world == null && _colliders.Count == 0 && _bodies.Count == 0) return;
         var world = World;
+        if (world.IsDisposed)
+            throw new InvalidOperationException("This physics world belongs to an engine that is no longer current.");
         if (_structureDirty) ApplyStructure();
         SyncBodiesIn(dt);
         SyncStaticColliders(dt);
@@ -88,6 +92,12 @@ public sealed partial class PhysicsWorld
                 Unregister(rb);
                 break;
         }
+    }
+
+    /// <summary>Applies pending collider and body changes now, so mass and inertia are current.</summary>
+    internal void EnsureStructure()
+    {
+        if (_structureDirty) ApplyStructure();
     }
 
     internal void MarkDirty(Collider c)

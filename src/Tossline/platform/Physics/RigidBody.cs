@@ -62,11 +62,15 @@ public sealed class RigidBody : Component
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (!value)
             {
-                // Kinematic motion was a tween's; a released body keeps it only if the game sets it.
+                // A tween may have moved the transform since the last step: release the body from there,
+                // keeping the velocity it was being driven with.
+                Body.Position = PhysicsWorld.ToJitter(Transform.Position);
+                Body.Orientation = PhysicsWorld.ToJitter(Transform.Rotation);
                 Body.Velocity = v;
                 Body.AngularVelocity = w;
                 WrittenPosition = Transform.Position;
                 WrittenRotation = Transform.Rotation;
+                HasMoveTarget = HasRotateTarget = false;
             }
             Body.SetActivationState(true);
         }
@@ -232,6 +236,7 @@ public sealed class RigidBody : Component
     internal Vector3 ApplyInverseInertia(Vector3 angularImpulse)
     {
         if (Body == null) return angularImpulse / _mass;
+        Engine.Current.Physics.EnsureStructure();
         var q = Body.Orientation;
         var local = JVector.ConjugatedTransform(PhysicsWorld.ToJitter(angularImpulse), q);
         var ii = Body.InverseInertia;

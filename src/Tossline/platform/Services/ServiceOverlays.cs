@@ -8,6 +8,9 @@ namespace Tossline.Platform.Services;
 /// </summary>
 public sealed class ServiceOverlays
 {
+    // Countdown labels for 0..99 s, built once so drawing a countdown allocates nothing.
+    private static readonly string[] _countdownLabels = BuildCountdownLabels();
+
     private readonly List<ServiceOverlay> _visible = new();
 
     internal ServiceOverlays()
@@ -30,6 +33,23 @@ public sealed class ServiceOverlays
     {
         var index = IndexOf(kind);
         return index < 0 ? null : _visible[index];
+    }
+
+    /// <summary>
+    /// The text a rewarded video shows for <paramref name="secondsLeft"/>: whole seconds rounded up
+    /// ("Reward in 5" … "Reward in 1"), so it changes once per second. Cached: no allocation.
+    /// </summary>
+    public static string CountdownLabel(float secondsLeft)
+    {
+        var whole = (int)MathF.Ceiling(Math.Max(0f, secondsLeft));
+        return _countdownLabels[Math.Min(whole, _countdownLabels.Length - 1)];
+    }
+
+    private static string[] BuildCountdownLabels()
+    {
+        var labels = new string[100];
+        for (var i = 0; i < labels.Length; i++) labels[i] = "Reward in " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return labels;
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ namespace Tossline.Platform.Storage;
 
 /// <summary>
 /// The game's preference store. Defaults to memory; the executable installs the file-backed store
-/// at start-up.
+/// at start-up (<c>Preferences.Store = FilePreferenceStore.Open(dataFolder)</c>). Main thread only.
 /// </summary>
 public static class Preferences
 {

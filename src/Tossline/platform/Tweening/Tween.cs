@@ -11,8 +11,9 @@ namespace Tossline.Platform.Tweening;
 /// <remarks>
 /// Tweens advance during the engine's tween update, after routines and before the physics steps
 /// (see <see cref="Engine.Frame"/>); update and completion callbacks run there, on the main thread.
-/// Start values are read when the tween starts playing, that is at its first update once its delay
-/// has passed. A handle is never reused for another tween, so a kept handle stays safe to kill
+/// A tween first advances in the frame after the one it was started in, so its duration and delay
+/// count from there; start values are read when it starts playing, that is at its first update once
+/// its delay has passed. A handle is never reused for another tween, so a kept handle stays safe to kill
 /// after the tween finished.
 /// </remarks>
 public sealed class Tween
@@ -44,6 +45,7 @@ public sealed class Tween
     internal bool RealTime;
     internal bool Started;
     internal bool Dead;
+    internal readonly int CreatedFrame = Time.FrameCount;
 
     internal Tween(TweenKind kind, object? target, float duration)
     {
@@ -205,21 +207,15 @@ public sealed class Tween
             DelayRemaining = 0f;
             Begin();
         }
+        Elapsed = Duration;
+        // Dead before any callback, so a callback that kills this tween again does nothing.
+        Dead = true;
         if (Kind != TweenKind.Call)
         {
-            if (LoopCount > 1)
-            {
-                while (CompletedLoops + 1 < LoopCount) NextLoop();
-            }
-            Elapsed = Duration;
+            while (LoopCount > 1 && CompletedLoops + 1 < LoopCount) NextLoop();
             ApplyFinal();
             UpdateCallback?.Invoke();
         }
-        else
-        {
-            Elapsed = Duration;
-        }
-        Dead = true;
         CompleteCallback?.Invoke();
     }
 
@@ -233,12 +229,8 @@ public sealed class Tween
     private void Apply(float eased)
     {
         var value = Start + Change * eased;
-        if (Kind is TweenKind.Jump or TweenKind.LocalJump)
-        {
-            var raw = LoopFraction;
-            if (Loop == LoopType.Yoyo && (CompletedLoops & 1) == 1) raw = 1f - raw;
-            value.Y += HopOffset(raw);
-        }
+        // The hops follow the same eased progress as the travel, so each peak sits halfway along its hop.
+        if (Kind is TweenKind.Jump or TweenKind.LocalJump) value.Y += HopOffset(eased);
         Write(value);
     }
 
@@ -262,8 +254,8 @@ public sealed class Tween
             case TweenKind.Color: { var c = GetColor!(); Start = new Vector4(c.R, c.G, c.B, c.A); break; }
             case TweenKind.Position: Start = new Vector4(t!.Position, 0f); break;
             case TweenKind.LocalPosition: Start = new Vector4(t!.LocalPosition, 0f); break;
-            case TweenKind.PositionAxis: Start = new Vector4(Component(t!.Position, Axis), 0f, 0f, 0f); break;
-            case TweenKind.LocalPositionAxis: Start = new Vector4(Component(t!.LocalPosition, Axis), 0f, 0f, 0f); break;
+            case TweenKind.PositionAxis: Start = new Vector4(AxisOf(t!.Position, Axis), 0f, 0f, 0f); break;
+            case TweenKind.LocalPositionAxis: Start = new Vector4(AxisOf(t!.LocalPosition, Axis), 0f, 0f, 0f); break;
             case TweenKind.LocalScale: Start = new Vector4(t!.LocalScale, 0f); break;
             case TweenKind.Rotation: Start = new Vector4(t!.EulerAnglesWorld, 0f); break;
             case TweenKind.LocalRotation: Start = new Vector4(t!.LocalEulerAngles, 0f); break;
@@ -293,7 +285,7 @@ public sealed class Tween
         }
     }
 
-    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+    private static float AxisOf(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     private static Vector3 WithComponent(Vector3 v, int axis, float value)
     {

@@ -4,8 +4,8 @@ namespace Tossline.Platform.Tweening;
 /// Advances every running tween and delayed call once per frame; owned by the <see cref="Engine"/>.
 /// </summary>
 /// <remarks>
-/// Tweens started from a callback during the update first advance in the next frame. Finished and
-/// killed tweens are dropped after the pass, so the steady state allocates nothing.
+/// Tweens started during a frame (also from a callback during this update) first advance in the
+/// next frame. Finished and killed tweens are dropped after the pass, so the steady state allocates nothing.
 /// </remarks>
 public sealed class TweenRunner
 {
@@ -32,7 +32,7 @@ public sealed class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.Dead) t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
+            if (!t.Dead && t.CreatedFrame != Time.FrameCount) t.Advance(t.RealTime ? unscaledDeltaTime : deltaTime);
             if (t.Dead) anyDead = true;
         }
         if (anyDead) Compact();

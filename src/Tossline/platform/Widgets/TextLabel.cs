@@ -88,6 +88,11 @@ public sealed class TextLabel : Component
     public float SizeAt(int index)
     {
         Refresh();
+        return RunSizeAt(index);
+    }
+
+    private float RunSizeAt(int index)
+    {
         var runs = _runs!;
         for (var i = 0; i < runs.Count; i++)
             if (index >= runs[i].Start && index < runs[i].Start + runs[i].Length) return runs[i].FontSize;
@@ -174,8 +179,8 @@ public sealed class TextLabel : Component
 
     private void AddLine(int start, int end)
     {
-        var height = start < end ? 0f : SizeAt(Math.Max(0, Math.Min(start, _plain.Length - 1)));
-        for (var i = start; i < end; i++) height = MathF.Max(height, SizeAt(i));
+        var height = start < end ? 0f : RunSizeAt(Math.Max(0, Math.Min(start, _plain.Length - 1)));
+        for (var i = start; i < end; i++) height = MathF.Max(height, RunSizeAt(i));
         if (height == 0f) height = _fontSize;
         _lines!.Add(new TextLine(start, end - start, MeasureRange(start, end), height * LineSpacing));
     }

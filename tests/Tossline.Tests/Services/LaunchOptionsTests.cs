@@ -1,0 +1,106 @@
+using Tossline.Platform;
+
+namespace Tossline.Tests.Services;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void Parse_NoArguments_GivesDefaults()
+    {
+        var options = LaunchOptions.Parse([]);
+
+        Assert.True(options.IsValid);
+        Assert.Equal(0, options.ExitCode);
+        Assert.False(options.Headless);
+        Assert.Null(options.Frames);
+        Assert.Null(options.DataDir);
+        Assert.Null(options.Cohort);
+    }
+
+    [Fact]
+    public void Parse_EveryOption_ReadsEachValue()
+    {
+        var options = LaunchOptions.Parse([
+            "--headless", "--frames", "600", "--seed", "-42", "--data-dir", "/tmp/my saves",
+            "--cohort", "Hard with no meta", "--screenshot", "docs/engine-demo.png", "--at-frame", "120",
+            "--size", "540x960", "--scene", "Game", "--bench-frames", "3000", "--autoplay", "20", "--offline",
+        ]);
+
+        Assert.Null(options.Error);
+        Assert.True(options.Headless);
+        Assert.Equal(600, options.Frames);
+        Assert.Equal(-42, options.Seed);
+        Assert.Equal("/tmp/my saves", options.DataDir);
+        Assert.Equal("Hard with no meta", options.Cohort);
+        Assert.Equal("docs/engine-demo.png", options.ScreenshotFile);
+        Assert.Equal(120, options.ScreenshotFrame);
+        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.Equal("Game", options.Scene);
+        Assert.Equal(3000, options.BenchFrames);
+        Assert.Equal(20, options.Autoplay);
+        Assert.True(options.Offline);
+    }
+
+    [Theory]
+    [InlineData("--seed=7", 7)]
+    [InlineData("--seed=-2147483648", int.MinValue)]
+    [InlineData("--seed=2147483647", int.MaxValue)]
+    public void Parse_SeedWithEquals_ReadsTheValue(string arg, int expected)
+    {
+        Assert.Equal(expected, LaunchOptions.Parse([arg]).Seed);
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("1X1", 1, 1)]
+    [InlineData("16384x16384", 16384, 16384)]
+    public void Parse_Size_ReadsWidthAndHeight(string size, int width, int height)
+    {
+        var options = LaunchOptions.Parse(["--size", size]);
+
+        Assert.Equal((width, height), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void Parse_Help_AsksForHelpWithExitCodeZero()
+    {
+        var options = LaunchOptions.Parse(["--help"]);
+
+        Assert.True(options.ShowHelp);
+        Assert.Equal(0, options.ExitCode);
+        Assert.Contains("--data-dir DIR", LaunchOptions.HelpText);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -5", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--frames 99999999999", "--frames")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--seed 2147483648", "--seed")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--data-dir --headless", "--data-dir")]
+    [InlineData("--size 540", "--size")]
+    [InlineData("--size 0x960", "--size")]
+    [InlineData("--size 540x960x2", "--size")]
+    [InlineData("--size 20000x10", "--size")]
+    [InlineData("--screenshot shot.png", "--at-frame")]
+    [InlineData("--at-frame 5", "--screenshot")]
+    [InlineData("--screenshot a.png --at-frame 700 --frames 600", "--at-frame")]
+    [InlineData("--bench-frames 0", "--bench-frames")]
+    [InlineData("--autoplay x", "--autoplay")]
+    [InlineData("--headless=yes", "--headless")]
+    [InlineData("--seed 1 --seed 2", "--seed")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("frames", "frames")]
+    [InlineData("-h", "-h")]
+    public void Parse_BadInput_NamesTheOptionWithExitCodeTwo(string commandLine, string named)
+    {
+        var options = LaunchOptions.Parse(commandLine.Split(' '));
+
+        Assert.False(options.IsValid);
+        Assert.Equal(2, options.ExitCode);
+        Assert.Contains(named, options.Error);
+    }
+}
