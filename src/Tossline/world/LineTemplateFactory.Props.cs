@@ -22,10 +22,10 @@ public sealed partial class LineTemplateFactory
         var shapes = Template.CreateChild(root, "Arrows");
         var shaftLength = data.Length * 0.55f;
         var shaft = AddSolidBox(shapes, "Shaft", new Vector3(0f, 0f, -data.Length * 0.5f + shaftLength * 0.5f),
-            new Vector3(data.Width * 0.35f, data.Thickness, shaftLength), 0f, _materials.Arrow);
+            new Vector3(data.Width * 0.4f, data.Thickness, shaftLength), 0f, _materials.Arrow);
         // A three-sided post lying flat reads as a triangle: the arrow head.
         var headLength = data.Length - shaftLength;
-        var headRenderer = AddSolidCylinder(shapes, "Head", new Vector3(0f, 0f, data.Length * 0.5f - headLength * 0.6f), data.Width * 0.5f, data.Thickness, 3, _materials.Arrow);
+        var headRenderer = AddSolidCylinder(shapes, "Head", new Vector3(0f, 0f, data.Length * 0.5f - headLength * 0.6f), data.Width * 0.65f, data.Thickness, 3, _materials.Arrow);
 
         var capY = -data.Thickness;
         var boxLid = AddSolidBox(root, "BoxLid", new Vector3(0f, capY, 0f), new Vector3(data.CapBoxSize, data.Thickness * 0.5f, data.CapBoxSize), 0f, _materials.ArrowLid);
