@@ -31,7 +31,7 @@ public static class GameStartup
         var name = options.Scene ?? DefaultSceneName;
         if (!engine.Scenes.Has(name))
         {
-            error = $"No scene named '{name}'. Known scenes: {EngineDemoSceneBuilder.SceneName}.";
+            error = $"No scene named '{name}'. Known scenes: {EngineDemoSceneBuilder.SceneName}, {BootSceneBuilder.SceneName}.";
             return null;
         }
         engine.Scenes.LoadSceneNow(name);
@@ -41,6 +41,7 @@ public static class GameStartup
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(new EngineDemoSceneBuilder());
+        scenes.Register(new BootSceneBuilder());
     }
 
     private static bool PrepareDataDir(string dir, out string? error)
