@@ -25,5 +25,6 @@ public sealed partial class GameManager
 
     private void SetBallFriction(float friction)
     {
+        if (BallPhysicMaterial != null) BallPhysicMaterial.DynamicFriction = friction;
     }
 }

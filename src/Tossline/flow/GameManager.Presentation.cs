@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
 using Tossline.Platform.Tweening;
 using Tossline.World;
+using Tossline.World.Data;
 
 namespace Tossline.Flow;
 
@@ -32,6 +34,15 @@ public sealed partial class GameManager
     }
 
     private void RecolourFeverBarrels(Transform barrel)
+    {
+        var world = WorldManager;
+        if (world == null || world.currentVersion != eVersionFever.NormalSize_OldFeverOn_SpecOff || world.IsFinish) return;
+        var line = barrel.Parent?.Parent;
+        if (line == null) return;
+        RecolourFeverRenderers(line, barrel.GameObject);
+    }
+
+    private void RecolourFeverRenderers(Transform line, GameObject landedBarrel)
     {
     }
 
@@ -74,8 +85,13 @@ public sealed partial class GameManager
     private static Vector3 PressedScale(Vector3 scale) =>
         new(PressedWidth * scale.X, PressedHeight * scale.Z, PressedWidth * scale.Z);
 
+    // The mesh is not rebuilt here: the barrel keeps its current collider until its next rebuild.
     private static void SwitchOffBarrelCollider(Transform barrel)
     {
+        var box = barrel.GameObject.GetComponent<ProceduralBox>();
+        if (box != null) box.AddCollider = false;
+        var cylinder = barrel.GameObject.GetComponent<ProceduralCylinder>();
+        if (cylinder != null) cylinder.AddCollider = false;
     }
 
     private Color BarrelOwnColor(Bucket bucket) => Palette.CylindersColor;

@@ -1,21 +1,19 @@
+using Tossline.Platform.Services;
+
 namespace Tossline.Flow;
 
 // Calls to the monetisation, analytics and haptics services.
 public sealed partial class GameManager
 {
-    private void ShowBannerAndCrossPromotion()
+    private static void ShowBannerAndCrossPromotion()
     {
+        Services.Monetisation.ShowBanner();
+        Services.Monetisation.ShowCrossPromotion();
     }
 
-    private void ReportGameFinished(bool levelComplete, float score)
-    {
-    }
+    private static void ReportGameFinished(bool levelComplete, float score) => Services.Monetisation.GameFinished(levelComplete, score);
 
-    private void PulseHaptics()
-    {
-    }
+    private static void PulseHaptics() => Services.Haptics.MediumImpact();
 
-    private void SendDesignEvent(string eventName, float value)
-    {
-    }
+    private static void SendDesignEvent(string eventName, float value) => Services.Analytics.DesignEvent(eventName, value);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tossline.Ball;
 using Tossline.Platform;
+using Tossline.Platform.Physics;
 using Tossline.Platform.Storage;
 using Tossline.UI;
 using Tossline.World;
@@ -34,6 +35,9 @@ public sealed partial class GameManager : Component
     public CameraController? CameraController { get; set; }
     public WorldManager? WorldManager { get; set; }
     public UIManager? UIManager { get; set; }
+
+    /// <summary>Material of the ball's collider; its dynamic friction is set per level.</summary>
+    public PhysicMaterial? BallPhysicMaterial { get; set; }
 
     public ScoreSystemType ScoreSystemType { get; set; } = ScoreSystemType.ScoreSystmType_1;
 

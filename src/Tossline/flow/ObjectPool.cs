@@ -1,4 +1,5 @@
 using Tossline.Platform;
+using Tossline.Platform.Services;
 
 namespace Tossline.Flow;
 
@@ -127,5 +128,5 @@ public sealed class ObjectPool<T> where T : Component
         if (index >= 0) list.RemoveAt(index);
     }
 
-    private static void LogError(string message) => Console.Error.WriteLine(message);
+    private static void LogError(string message) => DebugLog.Log(message);
 }

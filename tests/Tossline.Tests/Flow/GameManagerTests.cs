@@ -1,7 +1,11 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
+using Tossline.Platform.Physics;
+using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
+using Tossline.World;
 
 namespace Tossline.Tests.Flow;
 
@@ -436,5 +440,47 @@ public class GameManagerTests
         Assert.Equal(0.9f * 1.2f, barrel.LocalScale.X, 4);
         Assert.Equal(0.35f * 1.2f, barrel.LocalScale.Y, 4);
         Assert.Same(barrel, scene.Manager.CurrentBarrelWhithBall);
+    }
+
+    [Fact]
+    public void BarrelHitted_MoveDownAllPreset_SinksWholeLineAndDropsOtherColliders()
+    {
+        var scene = new FlowScene(TestSettings.Create(json => json["_moveDownAllPreset"] = true));
+        var world = new GameObject("World").AddComponent<StubWorld>();
+        scene.Manager.WorldManager = world;
+        scene.StartLevel();
+        scene.Manager.AmountBarrelsToPassCurrentLevel = 100;
+        var landed = scene.Barrel();
+        var line = landed.GameObject.GetComponentInParent<Preset>()!;
+        var other = new GameObject("Other");
+        other.Transform.SetParent(landed.Parent);
+        var otherMesh = other.AddComponent<ProceduralCylinder>();
+        line.ChildCylinders.Add(landed.GameObject.AddComponent<MeshCollider>());
+        line.ChildCylinders.Add(other.AddComponent<MeshCollider>());
+        world.PreviousLine = line;
+
+        scene.Manager.BarrelHitted(landed, false, null);
+        scene.Host.StepSeconds(0.6f);
+
+        Assert.Equal(-0.68f, landed.LocalPosition.Y, 4);
+        Assert.Equal(scene.Settings.YPositionOfDownAllPreset, other.Transform.LocalPosition.Y, 4);
+        Assert.Equal(0.35f, other.Transform.LocalScale.Y, 4);
+        Assert.False(otherMesh.AddCollider);
+    }
+
+    [Fact]
+    public void GameOver_Win_ReportsFinishedGameEventsAndPulses()
+    {
+        var scene = new FlowScene();
+        scene.StartLevel();
+
+        for (var i = 0; i < 3; i++) scene.Manager.BarrelHitted(scene.Barrel(), false, null);
+
+        var monetisation = (LocalMonetisation)global::Tossline.Platform.Services.Services.Monetisation;
+        Assert.Equal(1, monetisation.GamesFinished);
+        Assert.True(monetisation.LastLevelComplete);
+        Assert.Equal(6f, monetisation.LastScore);
+        Assert.Equal(4, ((LocalHaptics)global::Tossline.Platform.Services.Services.Haptics).MediumImpactCount);
+        Assert.Equal(3, ((LocalAnalytics)global::Tossline.Platform.Services.Services.Analytics).EventCount);
     }
 }

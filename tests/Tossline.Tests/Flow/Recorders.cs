@@ -46,6 +46,13 @@ internal sealed class RecordingBall : BallController
     public override void StartHotnessMode(Color color, int hits) => Calls.Add(new Call(nameof(StartHotnessMode), (color, hits)));
 }
 
+internal sealed class StubWorld : WorldManager
+{
+    public Preset? PreviousLine { get; set; }
+
+    public override Preset? GetPrewPreset() => PreviousLine;
+}
+
 internal sealed class RecordingCamera : CameraController
 {
     public int StopMovementCalls { get; private set; }
@@ -60,12 +67,14 @@ internal sealed class FlowScene
     {
         Host = new HeadlessHost();
         Tossline.Platform.Storage.Preferences.Store = new Tossline.Platform.Storage.MemoryPreferenceStore();
+        Tossline.Platform.Services.Services.Reset();
         if (storedLevel >= 0) Tossline.Platform.Storage.Preferences.SetString(PlayerInfo.PlayerSaveKey, $"{{\"CurrentLevel\":{storedLevel}}}");
         beforeLoad?.Invoke();
         LanguageController.Phrase = new Phrase { Perfect = "Perfect", HighJump = "High", Bonus = "Bonus", LongJump = "Long", Hot = "Hot" };
         Settings = settings ?? TestSettings.Create();
         Host.Load("Game", _ =>
         {
+            new GameObject("Player").AddComponent<PlayerInfo>();
             var managers = new GameObject("Managers");
             Manager = managers.AddComponent<GameManager>();
             Ui = managers.AddComponent<RecordingUIManager>();
@@ -76,8 +85,6 @@ internal sealed class FlowScene
             Manager.BallController = Ball;
             Manager.CameraController = Camera;
             Ball.Calls = Ui.Calls;
-            // Last root: it moves itself out of the scene when created.
-            new GameObject("Player").AddComponent<PlayerInfo>();
         });
         Host.Step();
     }

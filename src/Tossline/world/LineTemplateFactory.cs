@@ -1,0 +1,205 @@
+using System.Numerics;
+using Tossline.Flow;
+using Tossline.Platform;
+using Tossline.Platform.Meshes;
+using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
+using Tossline.World.Data;
+
+namespace Tossline.World;
+
+/// <summary>
+/// Turns loaded world content into template objects: each line template becomes a line root with its
+/// <see cref="Preset"/> and barrels, each scene prop its object. Runs once when the game scene is built.
+/// </summary>
+/// <remarks>
+/// A barrel is a procedural open cylinder or box with a mesh collider, a renderer with the shared barrel
+/// material and a <see cref="Bucket"/>; its first child is the hole trigger, a sphere trigger tagged
+/// "TriggerHittingHole" sitting low in the hole. Barrels of a spinning or hiding part sit under that part.
+/// </remarks>
+public sealed partial class LineTemplateFactory
+{
+    public const string HoleTag = "TriggerHittingHole";
+
+    /// <summary>Hole trigger radius of a barrel of ordinary height (the world resizes it with the barrel's height).</summary>
+    public const float HoleTriggerRadius = 0.76f;
+
+    /// <summary>Local height of the hole trigger: low in the hole, so a ball counts once it is inside.</summary>
+    public const float HoleTriggerY = -0.25f;
+
+    private readonly SharedMaterials _materials;
+
+    public LineTemplateFactory(SharedMaterials materials)
+    {
+        _materials = materials;
+    }
+
+    public SharedMaterials Materials => _materials;
+
+    /// <summary>Builds every line template and scene prop of <paramref name="content"/>.</summary>
+    public WorldTemplates Build(WorldContent content)
+    {
+        var lines = new GameObject[content.Templates.Count];
+        for (var i = 0; i < lines.Length; i++) lines[i] = BuildLine(content.Templates[i]);
+        var props = content.SceneProps;
+        return new WorldTemplates(
+            lines,
+            BuildArrow(props.Arrow),
+            BuildLid(props.Lid),
+            BuildKey(props.Key),
+            BuildWall(props.Wall),
+            BuildWallBurst(props.WallBurst),
+            BuildFlyingBonus(props.FlyingBonus),
+            BuildGroundPart(props.GroundPart),
+            BuildStartCylinder(props.StartCylinder),
+            BuildFinishPlane(props.FinishPlane),
+            BuildGround(props.Ground));
+    }
+
+    /// <summary>Builds one line: root with <see cref="Preset"/> and <see cref="PresetHelper"/>, parts and barrels in list order.</summary>
+    public GameObject BuildLine(LineTemplate template)
+    {
+        var root = Template.Create(template.Name);
+        var rotatedParts = new GameObject?[template.RotatedParts.Length];
+        var hidingParts = new GameObject?[template.HidingParts.Length];
+        var barrels = new Transform[template.Barrels.Length];
+        var meshes = new ProceduralPrimitive[template.Barrels.Length];
+
+        for (var i = 0; i < template.Barrels.Length; i++)
+        {
+            var data = template.Barrels[i];
+            var parent = root;
+            var origin = Vector3.Zero;
+            if (data.RotatedPart is int r)
+            {
+                parent = rotatedParts[r] ??= CreateRotatedPart(root, r, template.RotatedParts[r]);
+                origin = template.RotatedParts[r].Position;
+            }
+            else if (data.HidingPart is int h)
+            {
+                parent = hidingParts[h] ??= CreateHidingPart(root, h, template.HidingParts[h]);
+                origin = template.HidingParts[h].Position;
+            }
+            var barrel = BuildBarrel(parent, $"Cylinder_{i}", data);
+            barrel.Transform.LocalPosition = data.Position - origin;
+            barrels[i] = barrel.Transform;
+            meshes[i] = barrel.GetComponent<ProceduralPrimitive>()!;
+        }
+
+        // Parts no barrel refers to still belong to the line (they spin or hide nothing, but are configured).
+        for (var r = 0; r < rotatedParts.Length; r++) rotatedParts[r] ??= CreateRotatedPart(root, r, template.RotatedParts[r]);
+        for (var h = 0; h < hidingParts.Length; h++) hidingParts[h] ??= CreateHidingPart(root, h, template.HidingParts[h]);
+
+        var preset = root.AddComponent<Preset>();
+        preset.SetTemplateLists(Pick(barrels, template.FeverCylindersTransforms), PickArrows(barrels, template.ArrowCylindersTransforms), Pick(barrels, template.LastRow));
+        preset.UseFevers = template.UseFevers;
+        preset.UseArrows = template.UseArrows;
+        preset.UseKey = template.UseKey;
+        preset.HRO = template.HRO;
+        preset.HRM = template.HRM;
+        preset.HRR = template.HRR;
+        preset.HRAD = template.HRAD;
+        preset.KeySeed = template.KeySeed;
+        preset.ArrowsCylinderSeeds = (int[])template.ArrowsCylinderSeeds.Clone();
+        preset.LocalPositionForGroupCylinders = template.LocalPositionForGroupCylinders;
+        preset.HeightCylindersGroup = template.HeightCylindersGroup;
+
+        root.AddComponent<PresetHelper>().QcCylinders = meshes;
+        return root;
+    }
+
+    /// <summary>
+    /// A barrel under <paramref name="parent"/>: open mesh with collider, renderer, <see cref="Bucket"/>,
+    /// the hole trigger as first child, and a decoration model for a stuff barrel.
+    /// </summary>
+    public GameObject BuildBarrel(GameObject parent, string name, BarrelData data)
+    {
+        var barrel = Template.CreateChild(parent, name);
+        barrel.Transform.LocalPosition = data.Position;
+        barrel.Transform.LocalEulerAngles = new Vector3(0f, data.RotationY, 0f);
+        FillBarrel(barrel, data);
+        return barrel;
+    }
+
+    private void FillBarrel(GameObject barrel, BarrelData data)
+    {
+        ProceduralPrimitive mesh;
+        if (data.Shape == BarrelShape.Box)
+        {
+            var box = barrel.AddComponent<ProceduralBox>();
+            box.Width = data.Width;
+            box.Depth = data.Depth;
+            mesh = box;
+        }
+        else
+        {
+            var cylinder = barrel.AddComponent<ProceduralCylinder>();
+            cylinder.Radius = data.Radius;
+            cylinder.TopRadius = data.TopRadius ?? data.Radius;
+            cylinder.Sides = data.Sides;
+            mesh = cylinder;
+        }
+        mesh.Height = data.Height;
+        mesh.Option = 1;
+        mesh.Hollow = new HollowSetting(data.WallThickness);
+        mesh.AddCollider = true;
+        mesh.Rebuild();
+        barrel.AddComponent<MeshRenderer>().SharedMaterial = _materials.Cylinder;
+
+        var hole = Template.CreateChild(barrel, "HoleTrigger");
+        hole.Tag = HoleTag;
+        hole.Transform.LocalPosition = new Vector3(0f, HoleTriggerY, 0f);
+        var trigger = hole.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = HoleTriggerRadius;
+
+        var bucket = barrel.AddComponent<Bucket>();
+        bucket.Setup(data.Modification, null);
+        if (data.Modification == CylinderModification.StuffBucket) bucket.SetModel(BuildStuffModel(barrel, data));
+    }
+
+    // A few crates heaped in the barrel and over its rim: the barrel is full and cannot take the ball.
+    private GameObject BuildStuffModel(GameObject barrel, BarrelData data)
+    {
+        var model = Template.CreateChild(barrel, "StuffModel");
+        var inner = data.Shape == BarrelShape.Box ? MathF.Min(data.Width, data.Depth) * 0.5f : data.Radius;
+        var size = inner * 0.75f;
+        var top = data.Height * 0.5f;
+        AddSolidBox(model, "Crate_0", new Vector3(-inner * 0.3f, top - size * 0.25f, -inner * 0.2f), new Vector3(size, size, size), 12f, _materials.Decoration);
+        AddSolidBox(model, "Crate_1", new Vector3(inner * 0.35f, top - size * 0.35f, inner * 0.15f), new Vector3(size * 0.8f, size * 0.8f, size * 0.8f), -20f, _materials.Decoration);
+        AddSolidBox(model, "Crate_2", new Vector3(0f, top + size * 0.35f, 0f), new Vector3(size * 0.6f, size * 0.6f, size * 0.6f), 40f, _materials.Decoration);
+        return model;
+    }
+
+    private static GameObject CreateRotatedPart(GameObject root, int index, RotatedPartData data)
+    {
+        var part = Template.CreateChild(root, $"RotatedPart_{index}");
+        part.Transform.LocalPosition = data.Position;
+        part.AddComponent<RotatedPart>().Setup(data.Speed, data.Direction, false);
+        return part;
+    }
+
+    private static GameObject CreateHidingPart(GameObject root, int index, HidingPartData data)
+    {
+        var part = Template.CreateChild(root, $"HidingPart_{index}");
+        part.Transform.LocalPosition = data.Position;
+        var hiding = part.AddComponent<HidingPart>();
+        hiding.BottomPosY = data.BottomPosY;
+        hiding.Delay = data.Delay;
+        return part;
+    }
+
+    private static List<Transform> Pick(Transform[] barrels, int[] indices)
+    {
+        var list = new List<Transform>(indices.Length);
+        for (var i = 0; i < indices.Length; i++) list.Add(barrels[indices[i]]);
+        return list;
+    }
+
+    private static List<Transform> PickArrows(Transform[] barrels, ArrowCandidate[] candidates)
+    {
+        var list = new List<Transform>(candidates.Length);
+        for (var i = 0; i < candidates.Length; i++) list.Add(barrels[candidates[i].Barrel]);
+        return list;
+    }
+}
