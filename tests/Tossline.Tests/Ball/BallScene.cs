@@ -13,7 +13,7 @@ namespace Tossline.Tests.Ball;
 
 /// <summary>A world whose lines are given by the test; advancing is recorded and can be switched off.</summary>
 /// <remarks>Kept disabled, so the real world manager's start-up never runs.</remarks>
-internal sealed class LineWorld : WorldManager
+internal sealed class LineWorld : global::Tossline.World.WorldManager
 {
     public List<Preset> Lines { get; } = new();
     public int Index { get; set; }
