@@ -43,13 +43,13 @@ public static partial class UiAuthoring
     private static readonly Sprite ThinRing = new("ThinRing", SpriteShape.Ring, RingThickness: 0.12f);
 
     /// <summary>
-    /// Builds the whole interface under a new canvas object and returns its manager; when
-    /// <paramref name="gameManager"/> is given it becomes that manager's <see cref="GameManager.UIManager"/>.
+    /// Builds the whole interface under a new canvas object; when <paramref name="gameManager"/> is
+    /// given, the interface becomes that manager's <see cref="GameManager.UIManager"/>.
     /// </summary>
-    public static UIManager Build(GameManager? gameManager = null)
+    public static InterfaceScene Build(GameManager? gameManager = null)
     {
         var canvasObject = new GameObject(CanvasName);
-        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.AddComponent<Canvas>();
         var root = Stretch(canvasObject, "Root").Transform;
 
         var uiObject = new GameObject("UIManager");
@@ -66,7 +66,7 @@ public static partial class UiAuthoring
         BuildCoins(ui, root);
 
         if (gameManager != null) gameManager.UIManager = ui;
-        return ui;
+        return new InterfaceScene(ui, canvas, ui._keys[0].Transform.Parent!.Parent!);
     }
 
     private static void BuildHud(UIManager ui, Transform root)
