@@ -209,18 +209,18 @@ public static partial class UiAuthoring
         Picture(win.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
         ui._winContainer = win.GameObject;
 
-        ui._textWin = Label(win.Transform, "Title", "Win", 105f, Gold, Middle, new Vector2(0f, 480f), new Vector2(1040f, 200f), true);
+        ui._textWin = Label(win.Transform, "Title", "Win", 105f, Gold, Middle, new Vector2(0f, 400f), new Vector2(1040f, 160f), true);
         ui._textWin.WordWrap = false;
-        ui._scoreOnLevel = Label(win.Transform, "LevelScore", "Score: 0", 72f, White, Middle, new Vector2(0f, 330f), new Vector2(1000f, 110f), true);
+        ui._scoreOnLevel = Label(win.Transform, "LevelScore", "Score: 0", 72f, White, Middle, new Vector2(0f, 270f), new Vector2(1000f, 110f), true);
 
-        var coins = Node(win.Transform, "EarnedCoins", Middle, new Vector2(0f, 180f), new Vector2(420f, 130f));
+        var coins = Node(win.Transform, "EarnedCoins", Middle, new Vector2(0f, 130f), new Vector2(420f, 130f));
         Picture(coins.Transform, "Panel", Middle, Vector2.Zero, new Vector2(420f, 130f), Rounded, Pill);
         Picture(coins.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(90f, 90f), CoinSprite, Gold);
         var earned = Label(coins.Transform, "Amount", "+0", 80f, Gold, Middle, new Vector2(45f, 0f), new Vector2(300f, 120f), true);
         earned.WordWrap = false;
         ui._additionalCoinsText = earned;
 
-        ui._rewardedVideoWin = Offer(win.Transform, "WinOffer", new Vector2(0f, -20f), RewardType.DoubleCoins, Go);
+        ui._rewardedVideoWin = Offer(win.Transform, "WinOffer", new Vector2(0f, -70f), RewardType.DoubleCoins, Go);
 
         var nextPanel = Node(win.Transform, "NextPanel", Middle, new Vector2(0f, -380f), new Vector2(600f, 170f));
         ui._nextButtonPanel = nextPanel.GameObject.AddComponent<Button>();
