@@ -48,11 +48,15 @@ public static partial class UiAuthoring
     /// </summary>
     public static InterfaceScene Build(GameManager? gameManager = null)
     {
+        // Built inactive so every reference is in place before the creation hooks run, also when
+        // called on a running scene.
         var canvasObject = new GameObject(CanvasName);
+        canvasObject.SetActive(false);
         var canvas = canvasObject.AddComponent<Canvas>();
         var root = Stretch(canvasObject, "Root").Transform;
 
         var uiObject = new GameObject("UIManager");
+        uiObject.SetActive(false);
         var ui = uiObject.AddComponent<UIManager>();
 
         BuildHud(ui, root);
@@ -65,6 +69,10 @@ public static partial class UiAuthoring
         BuildBallRoom(ui, root);
         BuildCoins(ui, root);
 
+        canvasObject.SetActive(true);
+        ui._parentTextScoreNew!.GameObject.SetActive(true);
+        ui._coinParticle!.GameObject.SetActive(true);
+        uiObject.SetActive(true);
         if (gameManager != null) gameManager.UIManager = ui;
         return new InterfaceScene(ui, canvas, ui._keys[0].Transform.Parent!.Parent!);
     }
@@ -158,6 +166,7 @@ public static partial class UiAuthoring
         var skinButton = RoundButton(menu.Transform, "SkinButton", BottomRight, new Vector2(-110f, 240f), 130f, Pill);
         Picture(skinButton.Transform, "Ball", Middle, Vector2.Zero, new Vector2(70f, 70f), Sprite.Circle, Danger).RaycastTarget = false;
         ui._skinButton = skinButton.GameObject;
+        ui._ballRoomButtonText = Label(skinButton.Transform, "Caption", "Ball room", 36f, White, Bottom, new Vector2(0f, -30f), new Vector2(260f, 50f), true);
 
         var settings = Node(menu.Transform, "Settings", BottomLeft, new Vector2(300f, 520f), new Vector2(480f, 300f));
         Picture(settings.Transform, "Panel", Middle, Vector2.Zero, new Vector2(480f, 300f), Card, Shade);
@@ -171,6 +180,7 @@ public static partial class UiAuthoring
     private static void BuildFloatingScore(UIManager ui, Transform root)
     {
         var anchor = new GameObject("FloatingScoreAnchor");
+        anchor.SetActive(false);
         anchor.AddComponent<TextReward>();
         ui._parentTextScoreNew = anchor.Transform;
 
@@ -225,7 +235,7 @@ public static partial class UiAuthoring
         var nextPanel = Node(win.Transform, "NextPanel", Middle, new Vector2(0f, -380f), new Vector2(600f, 170f));
         ui._nextButtonPanel = nextPanel.GameObject.AddComponent<Button>();
         var next = TextButton(nextPanel.Transform, "Next", Middle, Vector2.Zero, new Vector2(560f, 160f), "Next", 80f, Ink, White);
-        ui._textButtonWin = next.GetComponentInChildren<TextLabel>();
+        ui._textButtonWin = next.GetComponentInChildren<TextLabel>(true);
         next.OnClick.AddListener(ui.EndLevel);
         next.OnClick.AddListener(ui.GenerateNewWorld);
         ui._nextButton = next;
@@ -234,7 +244,7 @@ public static partial class UiAuthoring
         chest.OnClick.AddListener(ui.OnClickChestIn);
         chest.GameObject.SetActive(false);
         ui._chestWinObject = chest.GameObject;
-        ui._chestRoomButtonText = chest.GetComponentInChildren<TextLabel>();
+        ui._chestRoomButtonText = chest.GetComponentInChildren<TextLabel>(true);
 
         win.GameObject.SetActive(false);
     }
@@ -252,7 +262,7 @@ public static partial class UiAuthoring
 
         var restart = TextButton(lose.Transform, "Restart", Middle, new Vector2(0f, -420f), new Vector2(560f, 160f), "Restart", 80f, Ink, White);
         restart.OnClick.AddListener(ui.GenerateNewWorld);
-        ui._textButtonLose = restart.GetComponentInChildren<TextLabel>();
+        ui._textButtonLose = restart.GetComponentInChildren<TextLabel>(true);
 
         lose.GameObject.SetActive(false);
     }
@@ -287,7 +297,7 @@ public static partial class UiAuthoring
         ui._backChestButton = back;
 
         var skin = TextButton(room.Transform, "BallRoomButton", Bottom, new Vector2(0f, 480f), new Vector2(480f, 120f), "Ball room", 56f, White, Pill);
-        ui._ballRoomChestButtonText = skin.GetComponentInChildren<TextLabel>();
+        ui._ballRoomChestButtonText = skin.GetComponentInChildren<TextLabel>(true);
         skin.GameObject.SetActive(false);
         ui._skinChestButton = skin.GameObject;
 
@@ -303,7 +313,7 @@ public static partial class UiAuthoring
         ui._newBallText = Label(room.Transform, "NewBall", "New ball", 60f, Gold, Top, new Vector2(0f, -480f), new Vector2(1000f, 90f), true);
         ui._openToUnlockText = Label(room.Transform, "OpenToUnlock", "", 50f, White, Middle, new Vector2(0f, 0f), new Vector2(1000f, 90f), true);
         var random = TextButton(room.Transform, "UnlockRandom", Bottom, new Vector2(0f, 480f), new Vector2(560f, 140f), "Random", 60f, Ink, Gold);
-        ui._unlockRamdomText = random.GetComponentInChildren<TextLabel>();
+        ui._unlockRamdomText = random.GetComponentInChildren<TextLabel>(true);
         var close = TextButton(room.Transform, "Close", Bottom, new Vector2(0f, 300f), new Vector2(480f, 130f), "OK", 64f, Ink, White);
         var roomObject = room.GameObject;
         close.OnClick.AddListener(() => roomObject.SetActive(false));
@@ -311,7 +321,6 @@ public static partial class UiAuthoring
 
         var open = ui._skinButton?.GetComponent<Button>();
         open?.OnClick.AddListener(() => roomObject.SetActive(true));
-        ui._ballRoomButtonText = null;
     }
 
     private static void BuildCoins(UIManager ui, Transform root)
@@ -325,6 +334,7 @@ public static partial class UiAuthoring
         ui._coinsPanel = panel.GameObject;
 
         var burst = new GameObject("CoinBurst");
+        burst.SetActive(false);
         var particles = burst.AddComponent<ParticleEffect>();
         particles.PlayOnAwake = false;
         particles.Loop = false;
