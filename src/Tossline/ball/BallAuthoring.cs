@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
+using Tossline.Platform.Particles;
 using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
 using PhysicsConstantForce = Tossline.Platform.Physics.ConstantForce;
 
 namespace Tossline.Ball;
@@ -12,12 +14,20 @@ public static class BallAuthoring
     public const float BallRadius = 0.35f;
     public const string BallName = "Ball";
     public const string CameraName = "Main Camera";
+    public const string MainCameraTag = "MainCamera";
 
     /// <summary>Camera placement relative to the ball's start: behind and above, looking down the track.</summary>
     public static readonly Vector3 DefaultCameraOffset = new(0f, 4.2f, -5.6f);
     public const float DefaultCameraPitch = 28f;
+    public const float DefaultFieldOfView = 60f;
 
-    private static readonly string[] SkinNames = ["Classic", "Comet", "Ember", "Marble"];
+    private static readonly (string Name, Color Color, bool Trail, bool KeepsColour)[] SkinLooks =
+    [
+        ("Classic", new Color(1f, 1f, 1f), false, false),
+        ("Comet", new Color(0.95f, 0.95f, 1f), true, false),
+        ("Ember", new Color(1f, 0.55f, 0.2f), true, true),
+        ("Mint", new Color(0.55f, 1f, 0.8f), false, true),
+    ];
 
     /// <summary>
     /// Builds the ball resting at <paramref name="startPosition"/> (the hole of the start barrel) and the
@@ -60,17 +70,18 @@ public static class BallAuthoring
         ball.BallPhysicsMaterial = material;
         ball.MultiplierForDistToNearest = 1f;
         ball.MaxDistanceToNearest = 1.5f;
-        ball.ParticleArrowTrail = Effect(ballObject, "ArrowTrail", active: false);
-        ball.HotnessParticleSystem = Effect(ballObject, "Hotness", active: false);
-        ball.SmokeParticleSystem = Effect(ballObject, "Smoke", active: false);
-        ball.FireStandParticleSystem = Effect(ballObject, "FireStand", active: false);
-        ball.ArrowGlowParticleSystem = Effect(null, "ArrowGlow", active: true);
-        ball.ParticleBallTrail = Effect(ballObject, "BallTrail", active: true);
+        ball.ParticleArrowTrail = Trail(ballObject.Transform, "ArrowTrail", new Color(1f, 0.9f, 0.3f), active: false);
+        ball.HotnessParticleSystem = Flame(ballObject.Transform);
+        ball.SmokeParticleSystem = Smoke(ballObject.Transform);
+        ball.FireStandParticleSystem = FireStand(ballObject.Transform);
+        ball.ArrowGlowParticleSystem = ArrowGlow();
+        ball.ParticleBallTrail = Trail(ballObject.Transform, "BallTrail", Color.White, active: true);
 
-        var cameraObject = new GameObject(CameraName);
+        var cameraObject = new GameObject(CameraName) { Tag = MainCameraTag };
         cameraObject.SetActive(false);
         cameraObject.Transform.Position = startPosition + (cameraOffset ?? DefaultCameraOffset);
         cameraObject.Transform.LocalEulerAngles = new Vector3(cameraPitch, 0f, 0f);
+        cameraObject.AddComponent<Camera>().FieldOfView = DefaultFieldOfView;
         var camera = cameraObject.AddComponent<CameraController>();
 
         ballObject.SetActive(true);
@@ -79,30 +90,152 @@ public static class BallAuthoring
         return new BallScene(ball, detector, force, body, collider, material, camera, skins);
     }
 
-    /// <summary>The ball skin templates: a sphere each with its own colour; the second carries a trail.</summary>
+    /// <summary>
+    /// The ball skin templates: a sphere each with its own material; some carry a trail inside,
+    /// and those tagged "Unchangeable" keep their colour under every palette.
+    /// </summary>
     public static GameObject[] CreateSkins()
     {
-        var skins = new GameObject[SkinNames.Length];
+        var mesh = SphereMesh.Create(BallRadius);
+        var skins = new GameObject[SkinLooks.Length];
         for (var i = 0; i < skins.Length; i++)
         {
-            var skin = Template.Create("Skin " + SkinNames[i]);
-            skin.AddComponent<MeshFilter>().Mesh = SphereMesh.Create(BallRadius);
-            if (i == 1)
+            var look = SkinLooks[i];
+            var skin = Template.Create("Skin " + look.Name);
+            if (look.KeepsColour) skin.Tag = "Unchangeable";
+            skin.AddComponent<MeshFilter>().Mesh = mesh;
+            skin.AddComponent<MeshRenderer>().Material = new Material("Ball " + look.Name, look.Color);
+            if (look.Trail)
             {
                 var trail = Template.CreateChild(skin, "Trail");
-                trail.Transform.LocalPosition = Vector3.Zero;
+                if (look.KeepsColour) trail.Tag = "Unchangeable";
+                ConfigureTrail(trail.AddComponent<ParticleEffect>(), look.Color);
             }
-            if (i == 3) skin.Tag = "Unchangeable";
             skins[i] = skin;
         }
         return skins;
     }
 
-    private static GameObject Effect(GameObject? parent, string name, bool active)
+    private static ParticleEffect Trail(Transform parent, string name, Color color, bool active)
     {
-        var effect = new GameObject(name);
-        if (parent != null) effect.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        effect.SetActive(active);
+        var effect = Effect(parent, name);
+        ConfigureTrail(effect, color);
+        effect.GameObject.SetActive(active);
         return effect;
     }
+
+    // A short comet tail: small particles left behind in world space that shrink and fade.
+    private static void ConfigureTrail(ParticleEffect effect, Color color)
+    {
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = BallRadius * 0.5f;
+        effect.StartSpeed = 0.05f;
+        effect.StartSize = BallRadius * 1.3f;
+        effect.EndSizeFactor = 0.1f;
+        effect.StartLifetime = 0.35f;
+        effect.EmissionRateOverTime = 60f;
+        effect.MaxParticles = 40;
+        effect.StartColor = color;
+        effect.ColorOverLifetime = FadeOut(Color.White);
+    }
+
+    private static ParticleEffect Flame(Transform parent)
+    {
+        var effect = Effect(parent, "Hotness");
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = BallRadius;
+        effect.StartSpeed = 0.6f;
+        effect.StartSize = 0.45f;
+        effect.EndSizeFactor = 0.2f;
+        effect.StartLifetime = 0.45f;
+        effect.EmissionRateOverTime = 50f;
+        effect.MaxParticles = 60;
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.StartColor = new Color(1f, 0.55f, 0.1f);
+        effect.ColorOverLifetime = FadeOut(new Color(1f, 0.9f, 0.4f));
+        // The streak's lighting step hides the flame's third child, a glow drawn only at rest.
+        for (var i = 0; i < 3; i++)
+        {
+            var part = Effect(effect.Transform, i == 2 ? "Glow" : "Tongue " + (i + 1));
+            part.Shape = ParticleShape.Point;
+            part.StartSpeed = 0.4f;
+            part.StartSize = 0.3f;
+            part.StartLifetime = 0.3f;
+            part.EmissionRateOverTime = 20f;
+            part.MaxParticles = 20;
+            part.StartColor = new Color(1f, 0.35f + 0.2f * i, 0.05f);
+        }
+        effect.GameObject.SetActive(false);
+        return effect;
+    }
+
+    private static ParticleEffect Smoke(Transform parent)
+    {
+        var effect = Effect(parent, "Smoke");
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = BallRadius * 0.8f;
+        effect.StartSpeed = 0.3f;
+        effect.StartSize = 0.5f;
+        effect.EndSizeFactor = 2f;
+        effect.StartLifetime = 1.2f;
+        effect.GravityModifier = -0.05f;
+        effect.EmissionRateOverTime = 10f;
+        effect.MaxParticles = 50;
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.StartColor = new Color(0.35f, 0.35f, 0.35f, 0.6f);
+        effect.ColorOverLifetime = FadeOut(Color.White);
+        effect.GameObject.SetActive(false);
+        return effect;
+    }
+
+    private static ParticleEffect FireStand(Transform parent)
+    {
+        var effect = Effect(parent, "FireStand");
+        effect.Shape = ParticleShape.Cone;
+        effect.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        effect.ShapeRadius = BallRadius * 0.6f;
+        effect.ConeAngle = 15f;
+        effect.StartSpeed = 1.2f;
+        effect.StartSize = 0.35f;
+        effect.EndSizeFactor = 0.3f;
+        effect.StartLifetime = 0.5f;
+        effect.EmissionRateOverTime = 30f;
+        effect.MaxParticles = 30;
+        effect.StartColor = new Color(1f, 0.5f, 0.1f);
+        effect.GameObject.SetActive(false);
+        return effect;
+    }
+
+    private static ParticleEffect ArrowGlow()
+    {
+        var effect = Effect(null, "ArrowGlow");
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = 0.2f;
+        effect.StartSpeed = 3f;
+        effect.StartSize = 0.25f;
+        effect.EndSizeFactor = 0f;
+        effect.StartLifetime = 0.5f;
+        effect.EmissionRateOverTime = 0f;
+        effect.Bursts = [new ParticleBurst(0f, 30)];
+        effect.Loop = false;
+        effect.Duration = 0.5f;
+        effect.PlayOnAwake = false;
+        effect.MaxParticles = 30;
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.StartColor = new Color(1f, 0.95f, 0.5f);
+        effect.ColorOverLifetime = FadeOut(Color.White);
+        return effect;
+    }
+
+    private static ParticleEffect Effect(Transform? parent, string name)
+    {
+        var obj = new GameObject(name);
+        if (parent != null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj.AddComponent<ParticleEffect>();
+    }
+
+    private static Gradient FadeOut(Color tint) =>
+        new([new GradientColorKey(tint, 0f), new GradientColorKey(tint, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
 }

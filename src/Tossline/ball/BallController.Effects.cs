@@ -1,38 +1,19 @@
-using Tossline.Platform;
+using Tossline.Platform.Particles;
 
 namespace Tossline.Ball;
 
-// The ball's particle effects and skin colour. Effects are plain objects here: playing shows them,
-// stopping with a clear hides them.
+// Small verbs over the ball's particle effects, so the operations read like their steps.
 public partial class BallController
 {
-    private static void Play(GameObject? effect)
-    {
-    }
+    private static void Play(ParticleEffect? effect) => effect?.Play();
 
-    private static void StopEmitting(GameObject? effect)
-    {
-    }
+    /// <summary>Ends emission; particles already out fade on their own.</summary>
+    private static void StopEmitting(ParticleEffect? effect) => effect?.Stop(clear: false);
 
-    private static void StopAndClear(GameObject? effect, bool deactivate)
+    private static void StopAndClear(ParticleEffect? effect, bool deactivate)
     {
-        if (effect != null && deactivate) effect.SetActive(false);
-    }
-
-    private static GameObject? FindTrail(GameObject skin)
-    {
-        var t = skin.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).GameObject;
-            if (child.Name == "Trail") return child;
-        }
-        return null;
-    }
-
-    private static Color SkinColor(GameObject skin) => Color.White;
-
-    private void ApplySkinColor(Color color)
-    {
+        if (effect == null) return;
+        effect.Stop(clear: true);
+        if (deactivate) effect.GameObject.SetActive(false);
     }
 }

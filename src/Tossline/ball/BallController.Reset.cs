@@ -50,8 +50,8 @@ public partial class BallController
 
         _nextLineTween?.Kill();
 
-        _particleArrowTrail?.SetActive(false);
-        _particleBallTrail?.SetActive(true);
+        _particleArrowTrail?.GameObject.SetActive(false);
+        _particleBallTrail?.GameObject.SetActive(true);
         StartBallTrail();
 
         _detectBallTrigger?.Restart();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Particles;
+using Tossline.Platform.Rendering;
 
 namespace Tossline.Ball;
 
@@ -16,9 +18,9 @@ public partial class BallController
         _currentBall = Objects.Instantiate(_ballSkins[index], CurrentBall.Transform);
         _currentBall.Transform.LocalPosition = Vector3.Zero;
 
-        _ballMaterial = SkinColor(_currentBall);
+        _ballMaterial = _currentBall.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material;
 
-        var trail = FindTrail(_currentBall);
+        var trail = _currentBall.GetComponentInChildren<ParticleEffect>(includeInactive: true);
         if (trail != null)
         {
             _particleBallTrail = trail;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Particles;
 using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Tweening;
 using PhysicsConstantForce = Tossline.Platform.Physics.ConstantForce;
@@ -21,16 +23,16 @@ public partial class BallController : Component
     private DetectBallTrigger? _detectBallTrigger;
     private RigidBody? _currentBallRigidBody;
     private GameObject[] _ballSkins = [];
-    private GameObject? _particleArrowTrail;
-    private GameObject? _hotnessParticleSystem;
-    private GameObject? _smokeParticleSystem;
-    private GameObject? _fireStandParticleSystem;
-    private GameObject? _arrowGlowParticleSystem;
-    private GameObject? _particleBallTrail;
+    private ParticleEffect? _particleArrowTrail;
+    private ParticleEffect? _hotnessParticleSystem;
+    private ParticleEffect? _smokeParticleSystem;
+    private ParticleEffect? _fireStandParticleSystem;
+    private ParticleEffect? _arrowGlowParticleSystem;
+    private ParticleEffect? _particleBallTrail;
     private float _multiplierForDistToNearest = 1f;
     private float _maxDistanceToNearest = 1.5f;
     private PhysicMaterial? _ballPhysicsMaterial;
-    private Color _ballMaterial = Color.White;
+    private Material? _ballMaterial;
     private float _offsetMinZPointFromCenterPresetToJumpBall = 0.8f;
     private float _offsetMaxZPointFromCenterPresetToJumpBall = 8f;
     private SphereCollider? _currentBallSphereCollider;
@@ -66,12 +68,12 @@ public partial class BallController : Component
     // References and numbers set with the scene.
     public DetectBallTrigger? DetectBallTrigger { get => _detectBallTrigger; set => _detectBallTrigger = value; }
     public GameObject[] BallSkins { get => _ballSkins; set => _ballSkins = value ?? []; }
-    public GameObject? ParticleArrowTrail { get => _particleArrowTrail; set => _particleArrowTrail = value; }
-    public GameObject? HotnessParticleSystem { get => _hotnessParticleSystem; set => _hotnessParticleSystem = value; }
-    public GameObject? SmokeParticleSystem { get => _smokeParticleSystem; set => _smokeParticleSystem = value; }
-    public GameObject? FireStandParticleSystem { get => _fireStandParticleSystem; set => _fireStandParticleSystem = value; }
-    public GameObject? ArrowGlowParticleSystem { get => _arrowGlowParticleSystem; set => _arrowGlowParticleSystem = value; }
-    public GameObject? ParticleBallTrail { get => _particleBallTrail; set => _particleBallTrail = value; }
+    public ParticleEffect? ParticleArrowTrail { get => _particleArrowTrail; set => _particleArrowTrail = value; }
+    public ParticleEffect? HotnessParticleSystem { get => _hotnessParticleSystem; set => _hotnessParticleSystem = value; }
+    public ParticleEffect? SmokeParticleSystem { get => _smokeParticleSystem; set => _smokeParticleSystem = value; }
+    public ParticleEffect? FireStandParticleSystem { get => _fireStandParticleSystem; set => _fireStandParticleSystem = value; }
+    public ParticleEffect? ArrowGlowParticleSystem { get => _arrowGlowParticleSystem; set => _arrowGlowParticleSystem = value; }
+    public ParticleEffect? ParticleBallTrail { get => _particleBallTrail; set => _particleBallTrail = value; }
     public float MultiplierForDistToNearest { get => _multiplierForDistToNearest; set => _multiplierForDistToNearest = value; }
     public float MaxDistanceToNearest { get => _maxDistanceToNearest; set => _maxDistanceToNearest = value; }
     public PhysicMaterial? BallPhysicsMaterial { get => _ballPhysicsMaterial; set => _ballPhysicsMaterial = value; }
@@ -85,12 +87,12 @@ public partial class BallController : Component
     /// <summary>The object carrying the ball's rigid body (not the skin child).</summary>
     public GameObject CurrentBall => _currentBallRigidBody?.GameObject ?? GameObject;
 
-    public GameObject? CurrentBallObject => _currentBall;
+    public GameObject? CurrentBallObject { get => _currentBall; internal set => _currentBall = value; }
     public SphereCollider? CurrentBallSphereCollider => _currentBallSphereCollider;
     public ForceController? ForceController => _forceController;
 
-    /// <summary>Colour of the current skin's material; the palette change colours it.</summary>
-    public Color BallMaterial { get => _ballMaterial; set { _ballMaterial = value; ApplySkinColor(value); } }
+    /// <summary>The current skin's own material; the palette change colours it.</summary>
+    public Material? BallMaterial { get => _ballMaterial; set => _ballMaterial = value; }
 
     public int FeverJumpsAmount => _feverJumpsQuantity;
     public float ArrowRotationY => _arrowRotationY;
@@ -122,7 +124,7 @@ public partial class BallController : Component
         _startBallTrailAction = StartBallTrail;
         InitBall();
         _startPositionBall = _currentBallRigidBody?.Position ?? CurrentBall.Transform.Position;
-        _particleBallTrail?.SetActive(true);
+        _particleBallTrail?.GameObject.SetActive(true);
     }
 
     protected internal override void OnFirstFrame()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
 using Tossline.World;
@@ -22,7 +23,6 @@ public sealed class DetectBallTrigger : Component
     public const string GroundTag = "Ground";
 
     private const float KeyFlightDuration = 0.5f;
-    private const float AssumedFieldOfView = 60f;
 
     /// <summary>The ball entered a trigger of the current line since the last throw; ground contact then never loses.</summary>
     public static bool IsNowBallInBarrel;
@@ -53,14 +53,15 @@ public sealed class DetectBallTrigger : Component
 
     protected internal override void OnFirstFrame()
     {
-        var camera = GameManager.Singleton?.CameraController?.Transform;
+        var camera = Camera.Main;
         initKeyPos = new GameObject(KeyAnchorName);
         if (camera == null) return;
-        initKeyPos.Transform.SetParent(camera, worldPositionStays: false);
+        var cameraTransform = camera.Transform;
+        initKeyPos.Transform.SetParent(cameraTransform, worldPositionStays: false);
         if (_keysOnUI != null)
         {
             var s = _keysOnUI.Position;
-            initKeyPos.Transform.Position = ScreenToWorld(camera, new Vector3(s.X, s.Y, s.Z - camera.Position.Z));
+            initKeyPos.Transform.Position = camera.ScreenToWorldPoint(new Vector3(s.X, s.Y, s.Z - cameraTransform.Position.Z));
         }
     }
 
@@ -170,7 +171,7 @@ public sealed class DetectBallTrigger : Component
         if (key != null) key.IsFly = true;
         other.Enabled = false;
 
-        var camera = manager.CameraController?.Transform;
+        var camera = Camera.Main?.Transform;
         var target = Vector3.Zero;
         if (camera != null)
         {
@@ -198,16 +199,5 @@ public sealed class DetectBallTrigger : Component
         var settings = manager.GameSettings;
         if (camera == null || settings == null) return;
         camera.FocusCamera(Transform.Position.X, destinationZ, barrelY, settings.CameraFocusSpeed, settings.EaseCameraMove);
-    }
-
-    // Pixel point and depth along the camera's view to a world point, for a perspective camera of the
-    // game's field of view looking along its forward axis.
-    private static Vector3 ScreenToWorld(Transform camera, Vector3 pixelAndDepth)
-    {
-        var halfHeight = MathF.Tan(AssumedFieldOfView * 0.5f * MathF.PI / 180f) * pixelAndDepth.Z;
-        var aspect = Screen.Height <= 0 ? 1f : Screen.Width / (float)Screen.Height;
-        var nx = Screen.Width <= 0 ? 0f : pixelAndDepth.X / Screen.Width * 2f - 1f;
-        var ny = Screen.Height <= 0 ? 0f : pixelAndDepth.Y / Screen.Height * 2f - 1f;
-        return camera.Position + camera.Forward * pixelAndDepth.Z + camera.Right * (nx * halfHeight * aspect) + camera.Up * (ny * halfHeight);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
+using Tossline.Platform.Rendering;
 using Tossline.Platform.Tweening;
 using Tossline.World;
 using Tossline.World.Data;
@@ -25,12 +26,22 @@ public sealed partial class GameManager
 
     private static void KillTweensOn(Transform barrel) => Tweens.Kill(barrel);
 
+    private const string FeverTag = "Fever";
+
+    private readonly List<MeshRenderer> _lineRenderers = new();
+
     private void ColorLandedBarrel(Transform barrel)
     {
+        _tweenChangeColorLastBarrel = TweenOwnColor(barrel.GameObject.GetComponent<MeshRenderer>(), Palette.BallColor);
     }
 
     private void PlayHitParticles(Vector3 barrelPosition)
     {
+        var effect = ParticleHitting;
+        if (effect == null) return;
+        var t = effect.Transform;
+        t.Position = new Vector3(barrelPosition.X, t.Position.Y, barrelPosition.Z);
+        effect.Play();
     }
 
     private void RecolourFeverBarrels(Transform barrel)
@@ -44,6 +55,24 @@ public sealed partial class GameManager
 
     private void RecolourFeverRenderers(Transform line, GameObject landedBarrel)
     {
+        _lineRenderers.Clear();
+        line.GameObject.GetComponentsInChildren(false, _lineRenderers);
+        for (var i = 0; i < _lineRenderers.Count; i++)
+        {
+            var renderer = _lineRenderers[i];
+            if (!renderer.IsActiveAndEnabled || !renderer.GameObject.CompareTag(FeverTag) || renderer.GameObject == landedBarrel) continue;
+            TweenOwnColor(renderer, Palette.CylindersColor);
+        }
+        _lineRenderers.Clear();
+    }
+
+    // Tweens the renderer's own copy of its material, so the shared barrel material and the other
+    // barrels keep their colour.
+    private Tween? TweenOwnColor(MeshRenderer? renderer, Color end)
+    {
+        var material = renderer?.Material;
+        if (material == null || GameSettings == null) return null;
+        return material.ColorTo(end, GameSettings.TimeDownBarrelAfterHitted).SetEase(GameSettings.EaseBarrelMove);
     }
 
     private void PressDown(Transform barrel)
@@ -94,5 +123,6 @@ public sealed partial class GameManager
         if (cylinder != null) cylinder.AddCollider = false;
     }
 
-    private Color BarrelOwnColor(Bucket bucket) => Palette.CylindersColor;
+    private Color BarrelOwnColor(Bucket bucket) =>
+        bucket.GetComponent<MeshRenderer>()?.Material?.Color ?? Palette.CylindersColor;
 }

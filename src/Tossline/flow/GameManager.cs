@@ -1,7 +1,9 @@
 using System.Collections;
 using Tossline.Ball;
 using Tossline.Platform;
+using Tossline.Platform.Particles;
 using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
 using Tossline.Platform.Storage;
 using Tossline.UI;
 using Tossline.World;
@@ -38,6 +40,16 @@ public sealed partial class GameManager : Component
 
     /// <summary>Material of the ball's collider; its dynamic friction is set per level.</summary>
     public PhysicMaterial? BallPhysicMaterial { get; set; }
+
+    /// <summary>Played at each landing, moved under the barrel landed in.</summary>
+    public ParticleEffect? ParticleHitting { get; set; }
+
+    // Shared materials coloured from the current palette; every object using one changes with it.
+    public Material? WallMaterial { get; set; }
+    public Material? ArrowMaterial { get; set; }
+    public Material? CylinderMaterial { get; set; }
+    public Material? GroundMaterial { get; set; }
+    public Material? ArrowLidMaterial { get; set; }
 
     public ScoreSystemType ScoreSystemType { get; set; } = ScoreSystemType.ScoreSystmType_1;
 

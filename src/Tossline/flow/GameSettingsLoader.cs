@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Tossline.Platform;
+using Tossline.Platform.Rendering;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Tweening;
 
@@ -15,7 +16,7 @@ namespace Tossline.Flow;
 /// <remarks>
 /// Members are named after the fields (with their leading underscore). Colours are "#RRGGBB" or
 /// "#RRGGBBAA"; vectors and float pairs are arrays of numbers; eases and enumerations are member
-/// names. Unknown members are rejected too, so a misspelt key cannot silently fall back to a default.
+/// names; a palette's sky is two colours [overhead, horizon]. Unknown members are rejected too, so a misspelt key cannot silently fall back to a default.
 /// </remarks>
 public static class GameSettingsLoader
 {
@@ -112,6 +113,7 @@ public static class GameSettingsLoader
             if (value.ValueKind == JsonValueKind.String && Color.TryParseHex(value.GetString(), out var c)) return c;
             throw Bad(source, name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
+        if (type == typeof(Material)) return ReadSky(value, source, name);
         if (type.IsEnum) return ReadEnum(type, value, source, name);
         if (type == typeof(List<Palette>))
         {
@@ -128,6 +130,21 @@ public static class GameSettingsLoader
             return list;
         }
         throw new GameSettingsException(source, name, $"has a type the loader does not know ({type.Name})");
+    }
+
+    // A sky is written as two colours, [overhead, horizon], drawn as a vertical gradient.
+    private static Material ReadSky(JsonElement value, string source, string name)
+    {
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2
+            && value[0].ValueKind == JsonValueKind.String && Color.TryParseHex(value[0].GetString(), out var top)
+            && value[1].ValueKind == JsonValueKind.String && Color.TryParseHex(value[1].GetString(), out var horizon))
+        {
+            return new Material(name, Color.White)
+            {
+                MainTexture = new Texture(name, TextureKind.VerticalGradient, top, horizon),
+            };
+        }
+        throw Bad(source, name, "a sky of two colours [\"#overhead\", \"#horizon\"]");
     }
 
     private static float ReadFloat(JsonElement value, string source, string name)

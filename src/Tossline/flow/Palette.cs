@@ -1,4 +1,5 @@
 using Tossline.Platform;
+using Tossline.Platform.Rendering;
 
 namespace Tossline.Flow;
 
@@ -14,6 +15,7 @@ public sealed class Palette
     private Color _groundColor = Color.White;
     private Color _arrowColor = Color.White;
     private Color _wallColor = Color.Clear;
+    private Material? _skyBox = null;
     private Color _outlineProgressBarColor = Color.White;
     private Color _backgroundProgressBarColor = Color.White;
     private Color _textLevelColorBeforeFilledInProgressBar = Color.White;
@@ -24,6 +26,7 @@ public sealed class Palette
     public Color GroundColor => _groundColor;
     public Color ArrowColor => _arrowColor;
     public Color WallColor => _wallColor;
+    public Material? SkyBox => _skyBox;
     public Color OutlineProgressBarColor => _outlineProgressBarColor;
     public Color BackgroundProgressBarColor => _backgroundProgressBarColor;
     public Color TextLevelColorBeforeFilledInProgressBar => _textLevelColorBeforeFilledInProgressBar;

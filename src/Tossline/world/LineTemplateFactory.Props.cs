@@ -12,30 +12,30 @@ public sealed partial class LineTemplateFactory
 {
     public const string KeyTag = "Key";
 
-    /// <summary>The arrow bonus: flat arrow shapes pointing along +z over a square and a circular cap.</summary>
+    /// <summary>Height of the arrow bonus's trigger box, centred on its caps.</summary>
+    public const float ArrowTriggerHeight = 0.6f;
+
+    /// <summary>The arrow bonus: flat arrow shapes pointing along +z over a square and a circular cap, in a trigger box.</summary>
     public GameObject BuildArrow(ArrowPropData data)
     {
         var root = Template.Create("ArrowBonus");
         var shapes = Template.CreateChild(root, "Arrows");
         var shaftLength = data.Length * 0.55f;
         var shaft = AddSolidBox(shapes, "Shaft", new Vector3(0f, 0f, -data.Length * 0.5f + shaftLength * 0.5f),
-            new Vector3(data.Width * 0.35f, data.Thickness, shaftLength), 0f, _materials.Arrow);
+            new Vector3(data.Width * 0.4f, data.Thickness, shaftLength), 0f, _materials.Arrow);
         // A three-sided post lying flat reads as a triangle: the arrow head.
-        var head = Template.CreateChild(shapes, "Head");
         var headLength = data.Length - shaftLength;
-        head.Transform.LocalPosition = new Vector3(0f, 0f, data.Length * 0.5f - headLength * 0.6f);
-        var headMesh = head.AddComponent<ProceduralCylinder>();
-        headMesh.Radius = data.Width * 0.5f;
-        headMesh.TopRadius = data.Width * 0.5f;
-        headMesh.Sides = 3;
-        headMesh.Height = data.Thickness;
-        MakeSolid(headMesh);
-        var headRenderer = head.AddComponent<MeshRenderer>();
-        headRenderer.SharedMaterial = _materials.Arrow;
+        var headRenderer = AddSolidCylinder(shapes, "Head", new Vector3(0f, 0f, data.Length * 0.5f - headLength * 0.6f), data.Width * 0.65f, data.Thickness, 3, _materials.Arrow);
 
         var capY = -data.Thickness;
         var boxLid = AddSolidBox(root, "BoxLid", new Vector3(0f, capY, 0f), new Vector3(data.CapBoxSize, data.Thickness * 0.5f, data.CapBoxSize), 0f, _materials.ArrowLid);
         var cylinderLid = AddSolidCylinder(root, "CylinderLid", new Vector3(0f, capY, 0f), data.CapRadius, data.Thickness * 0.5f, 32, _materials.ArrowLid);
+
+        // The ball takes the bonus by passing through it on its way into the barrel.
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(data.CapBoxSize, ArrowTriggerHeight, data.CapBoxSize);
+        trigger.Center = new Vector3(0f, capY, 0f);
 
         root.AddComponent<Arrow>().SetParts(boxLid.GameObject, cylinderLid.GameObject, [shaft, headRenderer], [boxLid, cylinderLid]);
         return root;
@@ -63,16 +63,7 @@ public sealed partial class LineTemplateFactory
         var bow = Template.CreateChild(model, "Bow");
         bow.Transform.LocalPosition = new Vector3(0f, data.Size.Y * 0.5f - data.Size.X * 0.5f, 0f);
         bow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var bowMesh = bow.AddComponent<ProceduralCylinder>();
-        bowMesh.Radius = data.Size.X * 0.5f;
-        bowMesh.TopRadius = data.Size.X * 0.5f;
-        bowMesh.Sides = 16;
-        bowMesh.Height = data.Size.Z;
-        bowMesh.Option = 1;
-        bowMesh.Hollow = new HollowSetting(data.Size.X * 0.15f);
-        bowMesh.AddCollider = false;
-        bowMesh.Rebuild();
-        bow.AddComponent<MeshRenderer>().SharedMaterial = _materials.Key;
+        AddStaticMesh(bow, CylinderMesh(data.Size.X * 0.5f, data.Size.Z, 16, data.Size.X * 0.15f), _materials.Key);
 
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -174,15 +165,7 @@ public sealed partial class LineTemplateFactory
         effect.RandomSeed = 7919 * (index + 1);
     }
 
-    private static void AddBoxMesh(GameObject obj, Vector3 size, Material material)
-    {
-        var box = obj.AddComponent<ProceduralBox>();
-        box.Width = size.X;
-        box.Height = size.Y;
-        box.Depth = size.Z;
-        MakeSolid(box);
-        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
-    }
+    private static void AddBoxMesh(GameObject obj, Vector3 size, Material material) => AddStaticMesh(obj, BoxMesh(size), material);
 
     private static MeshRenderer AddSolidBox(GameObject parent, string name, Vector3 position, Vector3 size, float rotationY, Material material)
     {
@@ -197,23 +180,44 @@ public sealed partial class LineTemplateFactory
     {
         var child = Template.CreateChild(parent, name);
         child.Transform.LocalPosition = position;
-        var cylinder = child.AddComponent<ProceduralCylinder>();
+        AddStaticMesh(child, CylinderMesh(radius, height, sides, 0f), material);
+        return child.GetComponent<MeshRenderer>()!;
+    }
+
+    private static void AddStaticMesh(GameObject obj, MeshData mesh, Material material)
+    {
+        obj.AddComponent<MeshFilter>().Mesh = mesh;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    // Props and decorations get a plain mesh, generated once on a scratch object and shared by every
+    // copy: the world treats procedural meshes below a line as its barrels, and these are none.
+    private static MeshData BoxMesh(Vector3 size)
+    {
+        var box = Template.Create("MeshSource").AddComponent<ProceduralBox>();
+        box.Width = size.X;
+        box.Height = size.Y;
+        box.Depth = size.Z;
+        return Generate(box, 0f);
+    }
+
+    /// <summary>A solid post, or with <paramref name="wallThickness"/> above 0 an open ring of that wall.</summary>
+    private static MeshData CylinderMesh(float radius, float height, int sides, float wallThickness)
+    {
+        var cylinder = Template.Create("MeshSource").AddComponent<ProceduralCylinder>();
         cylinder.Radius = radius;
         cylinder.TopRadius = radius;
         cylinder.Sides = sides;
         cylinder.Height = height;
-        MakeSolid(cylinder);
-        var renderer = child.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = material;
-        return renderer;
+        return Generate(cylinder, wallThickness);
     }
 
-    // Props are drawn solid and collide through their own box or sphere colliders, if any.
-    private static void MakeSolid(ProceduralPrimitive mesh)
+    private static MeshData Generate(ProceduralPrimitive shape, float wallThickness)
     {
-        mesh.Option = 0;
-        mesh.Hollow = null;
-        mesh.AddCollider = false;
-        mesh.Rebuild();
+        shape.Option = wallThickness > 0f ? 1 : 0;
+        shape.Hollow = wallThickness > 0f ? new HollowSetting(wallThickness) : null;
+        shape.AddCollider = false;
+        shape.Rebuild();
+        return shape.Mesh;
     }
 }

@@ -276,7 +276,7 @@ public partial class WorldManager
         int level, bool inArrowJump, bool inFever)
     {
         _barrels.Clear();
-        line.GetComponentsInChildren(true, _barrels);
+        CollectBarrels(line, _barrels);
         for (var b = 0; b < _barrels.Count; b++)
         {
             var barrel = _barrels[b];
@@ -350,7 +350,7 @@ public partial class WorldManager
     private void HideNextBarrels(GameObject next, Preset? nextPreset, GameSettings settings, Palette palette, int i, int lineCount)
     {
         _barrels.Clear();
-        next.GetComponentsInChildren(true, _barrels);
+        CollectBarrels(next, _barrels);
         for (var b = 0; b < _barrels.Count; b++)
         {
             var barrel = _barrels[b];
@@ -373,7 +373,7 @@ public partial class WorldManager
     private void MarkLastLine(GameObject next, GameSettings settings, Palette palette, int i, float nextX, float nextY, float d, bool ladder)
     {
         _barrels.Clear();
-        next.GetComponentsInChildren(true, _barrels);
+        CollectBarrels(next, _barrels);
         for (var b = 0; b < _barrels.Count; b++)
         {
             var renderer = _barrels[b].GetComponent<MeshRenderer>();
@@ -483,6 +483,24 @@ public partial class WorldManager
         preset.GameObject.GetComponentsInChildren(true, _lineRotatedParts);
         for (var r = 0; r < _lineRotatedParts.Count; r++) _lineRotatedParts[r].SetRotatingState(rotating);
         _lineRotatedParts.Clear();
+    }
+
+    // The barrels of a line in hierarchy order: its procedural meshes, except meshes inside a barrel
+    // (decoration models and arrow bonuses standing on it), which belong to that barrel.
+    private static void CollectBarrels(GameObject line, List<ProceduralPrimitive> barrels)
+    {
+        barrels.Clear();
+        line.GetComponentsInChildren(true, barrels);
+        var root = line.Transform;
+        for (var b = barrels.Count - 1; b >= 0; b--)
+        {
+            for (var t = barrels[b].Transform.Parent; t != null && t != root; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<ProceduralPrimitive>() == null) continue;
+                barrels.RemoveAt(b);
+                break;
+            }
+        }
     }
 
     private void CollectHidingParts(Preset preset)

@@ -121,7 +121,8 @@ public partial class WorldManager : Component
 
     protected internal override void OnFirstFrame()
     {
-        SetUpCohort();
+        SetUpParametersRelativeCohorts();
+        GameManager.Singleton?.UIManager?.NoMeta(Settings.UseMeta);
         StopRemoteSettingsLoader();
         if (currentVersion == eVersionFever.Remote) currentVersion = eVersionFever.NormalSize_OldFeverOn_SpecOff;
         if (_groundPlane != null) _startGroundPlanePosition = _groundPlane.Transform.Position;
@@ -168,12 +169,10 @@ public partial class WorldManager : Component
 
     public void DecreaseLine() => _indexLastCylinderLines--;
 
-    // The cohort decides the difficulty and whether the meta-game is shown; until cohorts are read
-    // from the monetisation service every player gets the scene's choice.
-    private void SetUpCohort()
+    // The player's cohort may choose the hardest difficulty and switch the meta-game; cohorts are not
+    // read in this build yet, so every player keeps the scene's difficulty and meta-game setting.
+    private void SetUpParametersRelativeCohorts()
     {
-        _gameManager = GameManager.Singleton;
-        _gameManager?.UIManager?.NoMeta(Settings.UseMeta);
     }
 
     // The boot scene's settings loader is not part of this build: the game scene is loaded directly,

@@ -13,7 +13,7 @@ namespace Tossline.Tests.Ball;
 
 /// <summary>A world whose lines are given by the test; advancing is recorded and can be switched off.</summary>
 /// <remarks>Kept disabled, so the real world manager's start-up never runs.</remarks>
-internal sealed class LineWorld : global::Tossline.World.WorldManager
+internal sealed class LineWorld : Tossline.World.WorldManager
 {
     public List<Preset> Lines { get; } = new();
     public int Index { get; set; }
@@ -23,6 +23,10 @@ internal sealed class LineWorld : global::Tossline.World.WorldManager
     public override Preset? GetCurrentPreset() => Index >= 0 && Index < Lines.Count ? Lines[Index] : null;
 
     public override int GetIndexCurrentLine() => Index;
+
+    public List<Collider> ReturnedKeys { get; } = new();
+
+    public override void ReturnKeyToPool(Collider other) => ReturnedKeys.Add(other);
 
     public override void GenerateNewLine(float delayBeforeMovingUp)
     {

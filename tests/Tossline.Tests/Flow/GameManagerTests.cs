@@ -6,6 +6,7 @@ using Tossline.Platform.Physics;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.World;
+using ServiceRegistry = Tossline.Platform.Services.Services;
 
 namespace Tossline.Tests.Flow;
 
@@ -476,11 +477,11 @@ public class GameManagerTests
 
         for (var i = 0; i < 3; i++) scene.Manager.BarrelHitted(scene.Barrel(), false, null);
 
-        var monetisation = (LocalMonetisation)global::Tossline.Platform.Services.Services.Monetisation;
+        var monetisation = (LocalMonetisation)ServiceRegistry.Monetisation;
         Assert.Equal(1, monetisation.GamesFinished);
         Assert.True(monetisation.LastLevelComplete);
         Assert.Equal(6f, monetisation.LastScore);
-        Assert.Equal(4, ((LocalHaptics)global::Tossline.Platform.Services.Services.Haptics).MediumImpactCount);
-        Assert.Equal(3, ((LocalAnalytics)global::Tossline.Platform.Services.Services.Analytics).EventCount);
+        Assert.Equal(4, ((LocalHaptics)ServiceRegistry.Haptics).MediumImpactCount);
+        Assert.Equal(3, ((LocalAnalytics)ServiceRegistry.Analytics).EventCount);
     }
 }

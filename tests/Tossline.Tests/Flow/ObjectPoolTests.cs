@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Services;
 
 namespace Tossline.Tests.Flow;
 
@@ -142,5 +143,21 @@ public class ObjectPoolTests
         Assert.Empty(pool.AllItems);
         Assert.Empty(pool.GetActiveItems());
         Assert.True(item.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void DeactivateItem_ReparentingFails_LogsAndStillSwitchesOff()
+    {
+        var (pool, parent) = NewPool();
+        var item = pool.GetItem();
+        item.Transform.SetParent(null);
+        parent.SetParent(item.Transform);
+        DebugLog.Clear();
+
+        pool.DeactivateItem(item);
+
+        Assert.False(item.GameObject.ActiveSelf);
+        Assert.Contains(item, pool.InactiveItems);
+        Assert.Contains(DebugLog.Messages, m => m.Contains("Pooled_Item_0", StringComparison.Ordinal));
     }
 }
