@@ -301,9 +301,10 @@ public partial class WorldManager
             if (renderer != null)
             {
                 Tweens.Kill(renderer);
-                if (i + 1 < lineCount && currentVersion == eVersionFever.NormalSize_OldFeverOn_SpecOff)
+                if (i + 1 < lineCount)
                 {
-                    if (barrel.GameObject.CompareTag(FeverTag))
+                    // Only the version with the old fever barrels shows them in the ball's colour.
+                    if (currentVersion == eVersionFever.NormalSize_OldFeverOn_SpecOff && barrel.GameObject.CompareTag(FeverTag))
                     {
                         if (renderer.SharedMaterial != null) renderer.SharedMaterial.Color = palette.BallColor;
                     }
