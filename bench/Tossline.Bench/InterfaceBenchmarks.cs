@@ -32,7 +32,7 @@ public class InterfaceBenchmarks
             camera.AddComponent<Camera>();
             _manager = new GameObject("GameManager").AddComponent<GameManager>();
             _manager.GameSettings = GameSettingsLoader.LoadShipped();
-            _ui = UiAuthoring.Build(_manager).UIManager;
+            _ui = UiAuthoring.Build(_manager);
             new GameObject("Player").AddComponent<PlayerInfo>();
         });
         _host.Step();

@@ -43,16 +43,17 @@ public static partial class UiAuthoring
     private static readonly Sprite ThinRing = new("ThinRing", SpriteShape.Ring, RingThickness: 0.12f);
 
     /// <summary>
-    /// Builds the whole interface under a new canvas object; when <paramref name="gameManager"/> is
-    /// given, the interface becomes that manager's <see cref="GameManager.UIManager"/>.
+    /// Builds the whole interface under a new canvas object (named <see cref="CanvasName"/>) and
+    /// returns its manager; when <paramref name="gameManager"/> is given, the interface becomes that
+    /// manager's <see cref="GameManager.UIManager"/>.
     /// </summary>
-    public static InterfaceScene Build(GameManager? gameManager = null)
+    public static UIManager Build(GameManager? gameManager = null)
     {
         // Built inactive so every reference is in place before the creation hooks run, also when
         // called on a running scene.
         var canvasObject = new GameObject(CanvasName);
         canvasObject.SetActive(false);
-        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>();
         var root = Stretch(canvasObject, "Root").Transform;
 
         var uiObject = new GameObject("UIManager");
@@ -74,7 +75,7 @@ public static partial class UiAuthoring
         ui._coinParticle!.GameObject.SetActive(true);
         uiObject.SetActive(true);
         if (gameManager != null) gameManager.UIManager = ui;
-        return new InterfaceScene(ui, canvas, ui._keys[0].Transform.Parent!.Parent!);
+        return ui;
     }
 
     private static void BuildHud(UIManager ui, Transform root)

@@ -104,9 +104,8 @@ public class GameSceneTests
             {
                 Manager = new GameObject("GameManager").AddComponent<GameManager>();
                 Manager.GameSettings = settings;
-                var ui = UiAuthoring.Build(Manager);
-                Ui = ui.UIManager;
-                var ball = BallAuthoring.Build(new Vector3(0.5f, 0.6f, 2f), ui.KeyContainer);
+                Ui = UiAuthoring.Build(Manager);
+                var ball = BallAuthoring.Build(new Vector3(0.5f, 0.6f, 2f), Ui.KeysOnUI);
                 Manager.BallController = ball.Ball;
                 Manager.CameraController = ball.Camera;
                 Manager.WorldManager = WorldAuthoring.Build(content, SharedMaterials.Create());

@@ -36,7 +36,7 @@ internal sealed class UiScene
         {
             Manager = new GameObject("Managers").AddComponent<GameManager>();
             Manager.GameSettings = Settings;
-            Ui = UiAuthoring.Build(Manager).UIManager;
+            Ui = UiAuthoring.Build(Manager);
             new GameObject("Player").AddComponent<PlayerInfo>();
         });
         Host.Step();
