@@ -76,6 +76,7 @@ public sealed class Bucket : Component
         var material = Renderer()?.Material;
         if (material == null) return;
         material.RenderMode = RenderMode.Transparent;
+        _fadeOutTween?.Kill();
         _fadeOutTween = material.FadeTo(0f, FadeSeconds);
     }
 

@@ -124,10 +124,11 @@ public sealed class TextLabel : Component
                 if (_text.Length > 0) _runs.Add(new TextRun(0, _text.Length, _fontSize));
             }
         }
-        LayOut(width);
+        // Marked fresh before laying out, because the layout itself reads sizes back through Refresh.
         _dirty = false;
         _laidOutWidth = width;
         _laidOutMeasure = Measure;
+        LayOut(width);
         Version++;
     }
 

@@ -1,0 +1,60 @@
+using Tossline.Platform;
+using Tossline.Platform.Services;
+using Tossline.Platform.Storage;
+using Tossline.Scenes;
+
+namespace Tossline.Desktop;
+
+/// <summary>What the windowed and the headless runner share: options applied, services installed, first scene loaded.</summary>
+public static class GameStartup
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>The scene the application starts in when no scene is named.</summary>
+    public const string DefaultSceneName = EngineDemoSceneBuilder.SceneName;
+
+    /// <summary>Creates the engine and loads the first scene; null with a message when an option is unusable.</summary>
+    public static Engine? Start(LaunchOptions options, out string? error)
+    {
+        error = null;
+        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (!PrepareDataDir(dataDir, out error)) return null;
+        Preferences.Store = FilePreferenceStore.Open(dataDir, Console.Error);
+        Services.InstallLocal(dataDir, options);
+
+        var engine = new Engine();
+        Screen.Width = options.Width ?? DefaultWidth;
+        Screen.Height = options.Height ?? DefaultHeight;
+        RegisterScenes(engine.Scenes);
+        var name = options.Scene ?? DefaultSceneName;
+        if (!engine.Scenes.Has(name))
+        {
+            error = $"No scene named '{name}'. Known scenes: {EngineDemoSceneBuilder.SceneName}.";
+            return null;
+        }
+        engine.Scenes.LoadSceneNow(name);
+        return engine;
+    }
+
+    public static void RegisterScenes(SceneManager scenes)
+    {
+        scenes.Register(new EngineDemoSceneBuilder());
+    }
+
+    private static bool PrepareDataDir(string dir, out string? error)
+    {
+        error = null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"Cannot use data directory '{dir}': {e.Message}";
+            return false;
+        }
+    }
+}

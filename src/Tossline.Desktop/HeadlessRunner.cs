@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tossline.Platform;
+
+namespace Tossline.Desktop;
+
+/// <summary>Runs the game without a window and without touching the graphics library.</summary>
+public static class HeadlessRunner
+{
+    public const int DefaultFrames = 600;
+
+    public static int Run(LaunchOptions options)
+    {
+        var engine = GameStartup.Start(options, out var error);
+        if (engine == null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            return 2;
+        }
+        var frames = options.BenchFrames ?? options.Frames ?? DefaultFrames;
+        var stats = options.BenchFrames != null ? new FrameStats(frames) : null;
+        const float frameTime = 1f / 60f;
+        var clock = new Stopwatch();
+        for (var i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            clock.Restart();
+            engine.Frame(frameTime);
+            stats?.SampleAllocations();
+            stats?.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        engine.Quit();
+        if (stats != null) PrintStats(stats);
+        return 0;
+    }
+
+    public static void PrintStats(FrameStats stats) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames {stats.Count} alloc {stats.AllocatedBytesPerFrame:0} B/frame median {stats.Median:0.000} ms p99 {stats.P99:0.000} ms"));
+}

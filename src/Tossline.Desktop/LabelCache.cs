@@ -1,0 +1,49 @@
+using System.Text;
+using Tossline.Platform.Widgets;
+
+namespace Tossline.Desktop;
+
+/// <summary>
+/// A label's text cut into drawable pieces (one per line and font size), as UTF-8 kept from one
+/// text change to the next, so drawing a label that did not change builds no strings.
+/// </summary>
+public sealed class LabelCache
+{
+    private readonly List<Piece> _pieces = new();
+
+    public int Version { get; private set; } = -1;
+
+    public List<Piece> Pieces => _pieces;
+
+    public void Rebuild(TextLabel label)
+    {
+        _pieces.Clear();
+        var text = label.PlainText;
+        var runs = label.Runs;
+        var lines = label.Lines;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var end = line.Start + line.Length;
+            var x = 0f;
+            for (var r = 0; r < runs.Count; r++)
+            {
+                var run = runs[r];
+                var from = Math.Max(run.Start, line.Start);
+                var to = Math.Min(run.Start + run.Length, end);
+                if (to <= from) continue;
+                var piece = text.AsSpan(from, to - from);
+                var width = TextLabel.Measure.Width(piece, run.FontSize, label.Bold);
+                var bytes = new byte[Encoding.UTF8.GetByteCount(piece) + 1];
+                Encoding.UTF8.GetBytes(piece, bytes);
+                _pieces.Add(new Piece(l, x, width, run.FontSize, line.Width, line.Height, bytes));
+                x += width;
+            }
+            if (line.Length == 0) _pieces.Add(new Piece(l, 0f, 0f, label.FontSize, 0f, line.Height, [0]));
+        }
+        Version = label.Version;
+    }
+
+    /// <summary>A stretch of one line at one size; <see cref="Utf8"/> ends with a zero byte.</summary>
+    public readonly record struct Piece(int Line, float X, float Width, float FontSize, float LineWidth, float LineHeight, byte[] Utf8);
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tossline.Desktop;
+
+/// <summary>
+/// The interface font: the system's bold sans-serif TrueType font, or the library's built-in font
+/// (with a warning) when none can be loaded.
+/// </summary>
+public sealed class UiFont : IDisposable
+{
+    /// <summary>Glyphs are rasterised once at this size; smaller text is scaled down from it.</summary>
+    public const int AtlasSize = 96;
+
+    private readonly bool _owned;
+
+    public UiFont()
+    {
+        var path = FontLocator.FindBoldSans(out var problem);
+        if (path != null)
+        {
+            var font = Raylib.LoadFontEx(path, AtlasSize, null, 0);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Font = font;
+                _owned = true;
+                Path = path;
+                return;
+            }
+            problem = $"'{path}' is not a usable font";
+        }
+        Console.Error.WriteLine($"warning: {problem}; using the built-in font.");
+        Font = Raylib.GetFontDefault();
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The TrueType file in use, or null for the built-in font.</summary>
+    public string? Path { get; }
+
+    public static float Spacing(float size) => size / 48f;
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
+
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Tossline.Platform;
+using Tossline.Platform.Meshes;
+using Tossline.Platform.Particles;
+using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
+using PhysicsConstantForce = Tossline.Platform.Physics.ConstantForce;
+
+namespace Tossline.Ball;
+
+/// <summary>Builds the ball, its skins and effects, and the game camera in the current scene.</summary>
+public static class BallAuthoring
+{
+    public const float BallRadius = 0.35f;
+    public const string BallName = "Ball";
+    public const string CameraName = "Main Camera";
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Camera placement relative to the ball's start: behind and above, looking down the track.</summary>
+    public static readonly Vector3 DefaultCameraOffset = new(0f, 4.2f, -5.6f);
+    public const float DefaultCameraPitch = 28f;
+    public const float DefaultFieldOfView = 60f;
+
+    private static readonly (string Name, Color Color, bool Trail, bool KeepsColour)[] SkinLooks =
+    [
+        ("Classic", new Color(1f, 1f, 1f), false, false),
+        ("Comet", new Color(0.95f, 0.95f, 1f), true, false),
+        ("Ember", new Color(1f, 0.55f, 0.2f), true, true),
+        ("Mint", new Color(0.55f, 1f, 0.8f), false, true),
+    ];
+
+    /// <summary>
+    /// Builds the ball resting at <paramref name="startPosition"/> (the hole of the start barrel) and the
+    /// camera behind it. Call while the game scene is being built, or on an active scene.
+    /// </summary>
+    /// <param name="startPosition">Where the ball rests at every level start.</param>
+    /// <param name="keysOnUI">The keys counter widget whose position marks where collected keys fly.</param>
+    /// <param name="delayBeforeLose">Seconds of real time from a losing ground contact to the loss.</param>
+    /// <param name="cameraOffset">Camera position relative to the ball; <see cref="DefaultCameraOffset"/> when null.</param>
+    /// <param name="cameraPitch">Downward tilt of the camera in degrees.</param>
+    public static BallScene Build(Vector3 startPosition, Transform? keysOnUI = null, float delayBeforeLose = 1.5f,
+        Vector3? cameraOffset = null, float cameraPitch = DefaultCameraPitch)
+    {
+        var skins = CreateSkins();
+
+        var ballObject = new GameObject(BallName);
+        // Built inactive so every reference is in place before the components' creation hooks run.
+        ballObject.SetActive(false);
+        ballObject.Transform.Position = startPosition;
+
+        var body = ballObject.AddComponent<RigidBody>();
+        body.Mass = 1f;
+        body.AngularDrag = 0.05f;
+
+        var material = new PhysicMaterial { Name = "Ball", Bounciness = 0.15f, BounceCombine = PhysicMaterialCombine.Multiply };
+        var collider = ballObject.AddComponent<SphereCollider>();
+        collider.Radius = BallRadius;
+        collider.Material = material;
+
+        ballObject.AddComponent<PhysicsConstantForce>();
+        var force = ballObject.AddComponent<ForceController>();
+        var detector = ballObject.AddComponent<DetectBallTrigger>();
+        detector.DelayBeforeLose = delayBeforeLose;
+        detector.KeysOnUI = keysOnUI;
+
+        var ball = ballObject.AddComponent<BallController>();
+        ball.RigidbodyCurrentBall = body;
+        ball.DetectBallTrigger = detector;
+        ball.BallSkins = skins;
+        ball.BallPhysicsMaterial = material;
+        ball.MultiplierForDistToNearest = 1f;
+        ball.MaxDistanceToNearest = 1.5f;
+        ball.ParticleArrowTrail = Trail(ballObject.Transform, "ArrowTrail", new Color(1f, 0.9f, 0.3f), active: false);
+        ball.HotnessParticleSystem = Flame(ballObject.Transform);
+        ball.SmokeParticleSystem = Smoke(ballObject.Transform);
+        ball.FireStandParticleSystem = FireStand(ballObject.Transform);
+        ball.ArrowGlowParticleSystem = ArrowGlow();
+        ball.ParticleBallTrail = Trail(ballObject.Transform, "BallTrail", Color.White, active: true);
+
+        var cameraObject = new GameObject(CameraName) { Tag = MainCameraTag };
+        cameraObject.SetActive(false);
+        cameraObject.Transform.Position = startPosition + (cameraOffset ?? DefaultCameraOffset);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(cameraPitch, 0f, 0f);
+        cameraObject.AddComponent<Camera>().FieldOfView = DefaultFieldOfView;
+        var camera = cameraObject.AddComponent<CameraController>();
+
+        ballObject.SetActive(true);
+        cameraObject.SetActive(true);
+
+        return new BallScene(ball, detector, force, body, collider, material, camera, skins);
+    }
+
+    /// <summary>
+    /// The ball skin templates: a sphere each with its own material; some carry a trail inside,
+    /// and those tagged "Unchangeable" keep their colour under every palette.
+    /// </summary>
+    public static GameObject[] CreateSkins()
+    {
+        var mesh = SphereMesh.Create(BallRadius);
+        var skins = new GameObject[SkinLooks.Length];
+        for (var i = 0; i < skins.Length; i++)
+        {
+            var look = SkinLooks[i];
+            var skin = Template.Create("Skin " + look.Name);
+            if (look.KeepsColour) skin.Tag = "Unchangeable";
+            skin.AddComponent<MeshFilter>().Mesh = mesh;
+            skin.AddComponent<MeshRenderer>().Material = new Material("Ball " + look.Name, look.Color);
+            if (look.Trail)
+            {
+                var trail = Template.CreateChild(skin, "Trail");
+                if (look.KeepsColour) trail.Tag = "Unchangeable";
+                ConfigureTrail(trail.AddComponent<ParticleEffect>(), look.Color);
+            }
+            skins[i] = skin;
+        }
+        return skins;
+    }
+
+    private static ParticleEffect Trail(Transform parent, string name, Color color, bool active)
+    {
+        var effect = Effect(parent, name);
+        ConfigureTrail(effect, color);
+        effect.GameObject.SetActive(active);
+        return effect;
+    }
+
+    // A short comet tail: small particles left behind in world space that shrink and fade.
+    private static void ConfigureTrail(ParticleEffect effect, Color color)
+    {
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = BallRadius * 0.5f;
+        effect.StartSpeed = 0.05f;
+        effect.StartSize = BallRadius * 1.3f;
+        effect.EndSizeFactor = 0.1f;
+        effect.StartLifetime = 0.35f;
+        effect.EmissionRateOverTime = 60f;
+        effect.MaxParticles = 40;
+        effect.StartColor = color;
+        effect.ColorOverLifetime = FadeOut(Color.White);
+    }
+
+    private static ParticleEffect Flame(Transform parent)
+    {
+        var effect = Effect(parent, "Hotness");
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = BallRadius;
+        effect.StartSpeed = 0.6f;
+        effect.StartSize = 0.45f;
+        effect.EndSizeFactor = 0.2f;
+        effect.StartLifetime = 0.45f;
+        effect.EmissionRateOverTime = 50f;
+        effect.MaxParticles = 60;
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.StartColor = new Color(1f, 0.55f, 0.1f);
+        effect.ColorOverLifetime = FadeOut(new Color(1f, 0.9f, 0.4f));
+        // The streak's lighting step hides the flame's third child, a glow drawn only at rest.
+        for (var i = 0; i < 3; i++)
+        {
+            var part = Effect(effect.Transform, i == 2 ? "Glow" : "Tongue " + (i + 1));
+            part.Shape = ParticleShape.Point;
+            part.StartSpeed = 0.4f;
+            part.StartSize = 0.3f;
+            part.StartLifetime = 0.3f;
+            part.EmissionRateOverTime = 20f;
+            part.MaxParticles = 20;
+            part.StartColor = new Color(1f, 0.35f + 0.2f * i, 0.05f);
+        }
+        effect.GameObject.SetActive(false);
+        return effect;
+    }
+
+    private static ParticleEffect Smoke(Transform parent)
+    {
+        var effect = Effect(parent, "Smoke");
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = BallRadius * 0.8f;
+        effect.StartSpeed = 0.3f;
+        effect.StartSize = 0.5f;
+        effect.EndSizeFactor = 2f;
+        effect.StartLifetime = 1.2f;
+        effect.GravityModifier = -0.05f;
+        effect.EmissionRateOverTime = 10f;
+        effect.MaxParticles = 50;
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.StartColor = new Color(0.35f, 0.35f, 0.35f, 0.6f);
+        effect.ColorOverLifetime = FadeOut(Color.White);
+        effect.GameObject.SetActive(false);
+        return effect;
+    }
+
+    private static ParticleEffect FireStand(Transform parent)
+    {
+        var effect = Effect(parent, "FireStand");
+        effect.Shape = ParticleShape.Cone;
+        effect.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        effect.ShapeRadius = BallRadius * 0.6f;
+        effect.ConeAngle = 15f;
+        effect.StartSpeed = 1.2f;
+        effect.StartSize = 0.35f;
+        effect.EndSizeFactor = 0.3f;
+        effect.StartLifetime = 0.5f;
+        effect.EmissionRateOverTime = 30f;
+        effect.MaxParticles = 30;
+        effect.StartColor = new Color(1f, 0.5f, 0.1f);
+        effect.GameObject.SetActive(false);
+        return effect;
+    }
+
+    private static ParticleEffect ArrowGlow()
+    {
+        var effect = Effect(null, "ArrowGlow");
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = 0.2f;
+        effect.StartSpeed = 3f;
+        effect.StartSize = 0.25f;
+        effect.EndSizeFactor = 0f;
+        effect.StartLifetime = 0.5f;
+        effect.EmissionRateOverTime = 0f;
+        effect.Bursts = [new ParticleBurst(0f, 30)];
+        effect.Loop = false;
+        effect.Duration = 0.5f;
+        effect.PlayOnAwake = false;
+        effect.MaxParticles = 30;
+        effect.SimulationSpace = SimulationSpace.World;
+        effect.StartColor = new Color(1f, 0.95f, 0.5f);
+        effect.ColorOverLifetime = FadeOut(Color.White);
+        return effect;
+    }
+
+    private static ParticleEffect Effect(Transform? parent, string name)
+    {
+        var obj = new GameObject(name);
+        if (parent != null) obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj.AddComponent<ParticleEffect>();
+    }
+
+    private static Gradient FadeOut(Color tint) =>
+        new([new GradientColorKey(tint, 0f), new GradientColorKey(tint, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+}
