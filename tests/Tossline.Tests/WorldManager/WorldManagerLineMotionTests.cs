@@ -111,4 +111,25 @@ public class WorldManagerLineMotionTests
         Assert.False(ground.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Equal(WorldTestScene.Shipped.SceneProps.Ground.Position, ground.Transform.Position);
     }
+
+    [Fact]
+    public void GenerateLadder_TwoColours_OddTilesShowSecondTextureAndAllKeepGroundColour()
+    {
+        var scene = new WorldTestScene(content: Lines("Row3", _ => { }), editSettings: json =>
+        {
+            WorldTestScene.LineCount(json, 4);
+            json["_useLadderMode"] = true;
+            json["_useTwoColorsForGroundPartsLadderMode"] = true;
+        });
+
+        var tiles = scene.World.GroundParts;
+        Assert.Equal(5, tiles.Count);
+        var groundColor = scene.Manager.CurrentPalette!.GroundColor;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var material = tiles[i].GetComponent<MeshRenderer>()!.Material!;
+            Assert.Equal(groundColor, material.Color);
+            Assert.Equal(i % 2 == 1, material.MainTexture != null && material.MainTexture.Name == "GroundSecond");
+        }
+    }
 }
