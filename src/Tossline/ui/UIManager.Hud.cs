@@ -184,6 +184,9 @@ public partial class UIManager
 
     private GameObject? ProgressBar => _backgroundProgressBar?.Transform.Parent?.GameObject;
 
+    /// <summary>The in-level key slots: where collected keys fly to.</summary>
+    public Transform? KeysOnUI => KeyContainer?.Transform;
+
     private GameObject? KeyContainer => _keys.Length > 0 && _keys[0] != null ? _keys[0].Transform.Parent?.Parent?.GameObject : null;
 
     private static void SetText(TextLabel? label, string text)
