@@ -48,7 +48,14 @@ public partial class BallController
         _gameManager?.ResetHits();
         ResetConstantForce();
 
-        if (!_isCanThrowingBall) return;
+        if (!_isCanThrowingBall)
+        {
+            // A run whose fever landing was not counted (the ball re-entered the barrel it already
+            // rested in) gets no landing to release its first hop: it would hang kinematic for good,
+            // so it ends here and leaves the ball where it rests, in the player's hands.
+            if (_feverJumpsQuantity == 0) StopFever();
+            return;
+        }
 
         _feverJumpsQuantity += 1;
         if (_feverJumpsQuantity > maxJumps || !_isReachFever)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Tweening;
 using Tossline.Tests.Ball;
@@ -101,5 +102,49 @@ public class FeverRunTests
         Assert.False(scene.Parts.Body.IsKinematic);
         Assert.Single(scene.World.NewLineDelays);
         Assert.True(JumpLines.FlatDistance(scene, target) > 1f);
+    }
+
+    [Fact]
+    public void FeverTrigger_OfBarrelBallRestsIn_EndsRunWithBallThrowable()
+    {
+        var scene = FeverScene(2);
+        Assert.True(scene.Host.StepUntil(() => !scene.Ball.IsReachFever, 600));
+        var landings = scene.World.NewLineDelays.Count;
+        scene.Manager.BarrelHitted(JumpLines.BarrelOf(scene.World.Lines[0], 0), false, null);
+        scene.World.Index = 0;
+
+        // The ball bounces back into the fever barrel it last landed in: no landing is counted.
+        scene.Detector.OnTriggerEntered(JumpLines.Hole(scene.World.Lines[0], 0));
+        scene.Host.Step();
+
+        Assert.False(scene.Ball.IsReachFever);
+        Assert.True(scene.Ball.IsCanThrowingBall);
+        Assert.False(scene.Parts.Body.IsKinematic);
+        Assert.Equal(landings, scene.World.NewLineDelays.Count);
+    }
+
+    [Fact]
+    public void FeverHop_WithCombo_FlowsIntoArrowOfBarrelCarryingIt()
+    {
+        var scene = JumpLines.Scene(json =>
+        {
+            json["_amountOfFeverJumps"] = 1;
+            json["_probabilityFeverAndArrowCombo"] = 1.0;
+            json["_minLevelForFeverAndArrowCombo"] = 3;
+        }, () =>
+        {
+            var next = JumpLines.Line(6f, new Vector2(-1f, 6f), new Vector2(1f, 5f), new Vector2(2f, 8f));
+            JumpLines.AddArrow(next, JumpLines.BarrelOf(next, 1), 0f);
+            return [FeverLine(), next];
+        });
+        PlayerInfo.singelton!.playerData.CurrentLevel = 4;
+        scene.Detector.OnTriggerEntered(JumpLines.Hole(scene.World.Lines[0], 0));
+
+        Assert.True(scene.Host.StepUntil(() => !scene.Ball.IsReachFever, 300));
+
+        // The hop dropped toward the barrel at (1, 5) through the arrow standing over it: the arrow
+        // ended the run and scored the skipped lines.
+        Assert.True(JumpLines.FlatDistance(scene, JumpLines.BarrelOf(scene.World.Lines[1], 1).Position) < 1f);
+        Assert.Equal([0f, 1 * 0.35f, 2 * 0.35f, 3 * 0.35f], scene.World.NewLineDelays);
     }
 }
