@@ -147,14 +147,14 @@ public static class BallAuthoring
     {
         var effect = Effect(parent, "Hotness");
         effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = BallRadius * 0.9f;
-        effect.StartSpeed = 0.3f;
-        effect.GravityModifier = -0.12f;
-        effect.StartSize = 0.5f;
-        effect.EndSizeFactor = 0.15f;
-        effect.StartLifetime = 0.5f;
-        effect.EmissionRateOverTime = 60f;
-        effect.MaxParticles = 60;
+        effect.ShapeRadius = BallRadius;
+        effect.StartSpeed = 0.4f;
+        effect.GravityModifier = -0.6f;
+        effect.StartSize = 0.65f;
+        effect.EndSizeFactor = 0.2f;
+        effect.StartLifetime = 0.55f;
+        effect.EmissionRateOverTime = 90f;
+        effect.MaxParticles = 80;
         effect.SimulationSpace = SimulationSpace.World;
         effect.StartColor = new Color(1f, 0.8f, 0.35f);
         effect.ColorOverLifetime = FireFade(0.95f);
@@ -167,11 +167,11 @@ public static class BallAuthoring
             part.Shape = ParticleShape.Sphere;
             part.ShapeRadius = BallRadius * 0.5f;
             part.StartSpeed = glow ? 0.05f : 0.2f;
-            part.GravityModifier = glow ? 0f : -0.18f;
-            part.StartSize = glow ? 0.9f : 0.3f;
+            part.GravityModifier = glow ? 0f : -0.6f;
+            part.StartSize = glow ? 1.1f : 0.45f;
             part.EndSizeFactor = glow ? 1f : 0.2f;
             part.StartLifetime = glow ? 0.6f : 0.35f;
-            part.EmissionRateOverTime = glow ? 8f : 30f;
+            part.EmissionRateOverTime = glow ? 8f : 40f;
             part.MaxParticles = glow ? 8 : 24;
             part.SimulationSpace = SimulationSpace.World;
             part.StartColor = glow ? new Color(1f, 0.6f, 0.2f, 0.35f) : new Color(1f, 0.95f - 0.2f * i, 0.55f - 0.2f * i);
@@ -187,10 +187,10 @@ public static class BallAuthoring
         effect.Shape = ParticleShape.Sphere;
         effect.ShapeRadius = BallRadius * 0.8f;
         effect.StartSpeed = 0.15f;
-        effect.StartSize = 0.45f;
-        effect.EndSizeFactor = 2.4f;
+        effect.StartSize = 0.3f;
+        effect.EndSizeFactor = 2.2f;
         effect.StartLifetime = 1.3f;
-        effect.GravityModifier = -0.08f;
+        effect.GravityModifier = -0.12f;
         effect.EmissionRateOverTime = 10f;
         effect.MaxParticles = 50;
         effect.SimulationSpace = SimulationSpace.World;
@@ -198,7 +198,7 @@ public static class BallAuthoring
         // Smoke thickens just after it leaves the fire, then thins out as it rises and spreads.
         effect.ColorOverLifetime = new Gradient(
             [new GradientColorKey(new Color(0.9f, 0.75f, 0.6f), 0f), new GradientColorKey(Color.White, 0.3f), new GradientColorKey(new Color(0.7f, 0.7f, 0.7f), 1f)],
-            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.7f, 0.2f), new GradientAlphaKey(0f, 1f)]);
+            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.45f, 0.25f), new GradientAlphaKey(0f, 1f)]);
         effect.GameObject.SetActive(false);
         return effect;
     }
@@ -210,7 +210,7 @@ public static class BallAuthoring
         effect.Shape = ParticleShape.Sphere;
         effect.ShapeRadius = BallRadius * 0.7f;
         effect.StartSpeed = 0.2f;
-        effect.GravityModifier = -0.2f;
+        effect.GravityModifier = -0.5f;
         effect.StartSize = 0.4f;
         effect.EndSizeFactor = 0.25f;
         effect.StartLifetime = 0.55f;
