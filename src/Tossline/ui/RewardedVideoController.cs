@@ -19,6 +19,9 @@ public sealed class RewardedVideoController : Component
     internal Image? _rewardedCircle;
     internal float _timeForTap = 5f;
     internal RewardType _type;
+    internal AnimationClip? _shine;
+    internal AnimationClip? _usual;
+    [NotCopied] private AnimationPlayer? _animation;
 
     [NotCopied] private Tween? _circleTween;
     [NotCopied] private Tween? _popTween;
@@ -28,6 +31,7 @@ public sealed class RewardedVideoController : Component
     protected internal override void OnCreate()
     {
         _rewardedButton?.OnClick.AddListener(ShowRewardedVideo);
+        _animation = GetComponent<AnimationPlayer>();
     }
 
     /// <summary>Shows the offer with its label, unless no rewarded video is available.</summary>
@@ -117,6 +121,13 @@ public sealed class RewardedVideoController : Component
     // The attention animation: a shine for double coins, the usual wobble otherwise.
     private void SetAnimation()
     {
+        _animation ??= GetComponent<AnimationPlayer>();
+        if (_animation == null) return;
+        _animation.Stop();
+        var clip = _type == RewardType.DoubleCoins ? _shine : _usual;
+        if (clip == null) return;
+        if (!_animation.Clips.Contains(clip)) _animation.Clips.Add(clip);
+        _animation.Play(clip.Name);
     }
 
     private void TimeIsUp()
