@@ -61,10 +61,10 @@ public static class ShopAuthoring
     private static readonly Sprite CoinIcon = new("Coin", SpriteShape.Icon, IconName: "coin");
     private static readonly Sprite KeyIcon = new("Key", SpriteShape.Icon, IconName: "key");
 
-    private static readonly Vector2 PagesSize = new(1080f, 820f);
-    private static readonly Vector2 CellSize = new(290f, 360f);
+    private static readonly Vector2 PagesSize = new(1080f, 760f);
+    private static readonly Vector2 CellSize = new(290f, 340f);
     private const float CellStepX = 330f;
-    private const float CellStepY = 390f;
+    private const float CellStepY = 370f;
 
     /// <summary>
     /// Builds the ball room under <paramref name="parent"/> (a canvas or a widget stretched over it).
@@ -89,21 +89,21 @@ public static class ShopAuthoring
         var openToUnlock = Label(hint.Transform, "OpenToUnlock", "Open chests to unlock", 46f, White, Middle, new Vector2(40f, 0f), new Vector2(780f, 90f));
         panel._fromChestLabel = openToUnlock;
 
-        var buy = PillButton(room.Transform, "BuyRandom", new Vector2(-255f, 490f), Gold);
+        var buy = PillButton(room.Transform, "BuyRandom", new Vector2(-255f, 400f), Gold);
         var unlockRandom = Label(buy.Transform, "Caption", "Random", 48f, Ink, Top, new Vector2(0f, -40f), new Vector2(400f, 64f));
         Picture(buy.Transform, "Coin", Bottom, new Vector2(-60f, 42f), new Vector2(56f, 56f), CoinIcon, White);
         var cost = Label(buy.Transform, "Cost", "0", 46f, Ink, Bottom, new Vector2(40f, 42f), new Vector2(200f, 60f));
         panel._forCoinsButton = buy;
         panel._forCoinsCost = cost;
 
-        var video = PillButton(room.Transform, "WatchVideo", new Vector2(255f, 490f), Go);
+        var video = PillButton(room.Transform, "WatchVideo", new Vector2(255f, 400f), Go);
         Picture(video.Transform, "Play", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(70f, 70f), Sprite.Circle, White);
         var videoLabel = Label(video.Transform, "Label", "Free", 52f, Ink, Middle, new Vector2(40f, 0f), new Vector2(300f, 90f));
         panel._forVideoButton = video;
         panel._forVideoLabel = videoLabel;
         video.OnClick.AddListener(panel.ShowRewardedVideo);
 
-        var close = PillButton(room.Transform, "Close", new Vector2(0f, 300f), White);
+        var close = PillButton(room.Transform, "Close", new Vector2(0f, 230f), White);
         Label(close.Transform, "Caption", "OK", 64f, Ink, Middle, Vector2.Zero, new Vector2(420f, 110f));
         close.OnClick.AddListener(() =>
         {
@@ -123,7 +123,7 @@ public static class ShopAuthoring
         var count = Math.Min(Math.Min(looks.Count, Offers.Count), SkinSaves.BallCount);
         var pageCount = Math.Max(1, (count + CellsPerPage - 1) / CellsPerPage);
 
-        var container = Node(room, "Pages", Middle, new Vector2(0f, 120f), PagesSize);
+        var container = Node(room, "Pages", Middle, new Vector2(0f, 70f), PagesSize);
         var swiper = container.GameObject.AddComponent<PageSwiper>();
         swiper.totalPages = pageCount;
         var pages = new Transform[pageCount];
@@ -160,6 +160,8 @@ public static class ShopAuthoring
         cell.Index = index;
         cell.Type = type;
         cell.Views = views;
+        // The cell's own image shows as a frame around this back: grey while locked, white once owned.
+        Picture(cellWidget.Transform, "Back", Middle, Vector2.Zero, CellSize - new Vector2(14f, 14f), Card, CellBack);
 
         var ballCentre = new Vector2(0f, 30f);
         var outline = Picture(cellWidget.Transform, "Outline", Middle, ballCentre, new Vector2(250f, 250f), ThickRing, Gold);
@@ -212,7 +214,7 @@ public static class ShopAuthoring
     private static void BuildDots(SkinsPanel panel, Transform room, int pages)
     {
         const float step = 60f;
-        var dots = Node(room, "Dots", Middle, new Vector2(0f, -320f), new Vector2(step * pages, 40f));
+        var dots = Node(room, "Dots", Middle, new Vector2(0f, -340f), new Vector2(step * pages, 40f));
         for (var i = 0; i < pages; i++)
             Picture(dots.Transform, "Dot " + (i + 1), Middle, new Vector2((i - (pages - 1) * 0.5f) * step, 0f), new Vector2(30f, 30f), Sprite.Circle, White);
         panel._circleContainer = dots.GameObject;
