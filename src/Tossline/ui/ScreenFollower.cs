@@ -8,12 +8,14 @@ namespace Tossline.UI;
 /// <summary>
 /// Keeps a screen widget on the pixel where a point of the world is seen, so interface text can
 /// float above a barrel. The widget is pushed back inside the screen when its text would run off an
-/// edge, and hidden from view (alpha 0) while the point is behind the camera.
+/// edge or rise above the bottom of <see cref="Ceiling"/>, and hidden from view (alpha 0) while the point is
+/// behind the camera.
 /// </summary>
 /// <remarks>Runs in the late-frame step, after the camera moved.</remarks>
 public sealed class ScreenFollower : Component
 {
     internal Transform? _target;
+    internal Widget? _ceiling;
     private const float EdgeMargin = 8f;
 
     [NotCopied] private Widget? _widget;
@@ -23,6 +25,13 @@ public sealed class ScreenFollower : Component
     {
         get => _target;
         set => _target = value;
+    }
+
+    /// <summary>A widget the text stays below (the top bar), or null for the top of the screen.</summary>
+    public Widget? Ceiling
+    {
+        get => _ceiling;
+        set => _ceiling = value;
     }
 
     protected internal override void OnCreate()
@@ -45,7 +54,8 @@ public sealed class ScreenFollower : Component
         if (p.Z <= 0f) return;
         var half = HalfExtent();
         var x = Math.Clamp(p.X, MathF.Min(half.X + EdgeMargin, Screen.Width * 0.5f), MathF.Max(Screen.Width - half.X - EdgeMargin, Screen.Width * 0.5f));
-        var y = Math.Clamp(p.Y, MathF.Min(half.Y + EdgeMargin, Screen.Height * 0.5f), MathF.Max(Screen.Height - half.Y - EdgeMargin, Screen.Height * 0.5f));
+        var top = _ceiling != null ? Math.Clamp(_ceiling.ScreenRect.Y, 0f, Screen.Height) : Screen.Height;
+        var y = Math.Clamp(p.Y, MathF.Min(half.Y + EdgeMargin, top * 0.5f), MathF.Max(top - half.Y - EdgeMargin, top * 0.5f));
         _widget.ScreenPosition = new Vector2(x, y);
     }
 

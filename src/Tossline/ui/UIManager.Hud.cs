@@ -20,8 +20,12 @@ public partial class UIManager
         if (banner == null) return;
         banner.Color = FeverYellow;
         banner.GameObject.SetActive(true);
-        Tweens.DelayedCall(FeverBannerSeconds, HideFeverBanner, realTime: true);
+        // A fever that starts while the banner is up keeps it for its own 1.5 s.
+        _feverBannerCall?.Kill();
+        _feverBannerCall = Tweens.DelayedCall(FeverBannerSeconds, HideFeverBanner, realTime: true);
     }
+
+    [NotCopied] private Tween? _feverBannerCall;
 
     private void HideFeverBanner() => SetActive(_textFever, false);
 

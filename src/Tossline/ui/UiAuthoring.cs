@@ -187,7 +187,10 @@ public static partial class UiAuthoring
 
         var floating = Label(root, "FloatingScore", "+1", 100f, Gold, Middle, Vector2.Zero, new Vector2(900f, 150f), true);
         floating.WordWrap = false;
-        floating.GameObject.AddComponent<ScreenFollower>()._target = anchor.Transform;
+        var follower = floating.GameObject.AddComponent<ScreenFollower>();
+        follower._target = anchor.Transform;
+        // The points stay under the total and the progress bar above it.
+        follower._ceiling = ui._textScore?.GetComponent<Widget>();
         floating.GameObject.SetActive(false);
         ui._textAnimScoreNew = floating;
 

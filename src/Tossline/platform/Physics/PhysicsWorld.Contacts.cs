@@ -98,12 +98,15 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var data = ref contacts[i];
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // Bits 0–3 mark the contact points valid now, bits 4–7 those the last solve used. A ball that
+            // rolls or slides fast breaks its points at the end of every step, so only the second set says
+            // it touched.
+            if ((data.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
             if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) continue;
             ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, PairKey(a, b));
             if (Unsafe.IsNullRef(ref state) || state.Reported) continue;
             var bodyA = data.Body1.Data;
-            if (Separation(ref data) > TouchTolerance) continue;
+            if (Separation(ref data) > TouchTolerance && !Pushed(ref data)) continue;
             state.Reported = true;
 
             var point = ToNumerics(bodyA.Position + data.Contact0.RelativePosition1);
@@ -114,6 +117,16 @@ public sealed partial class PhysicsWorld
             _events.Add(new PendingEvent { Self = a, Other = b, Point = point, Normal = -normal, RelativeVelocity = velA - velB });
             _events.Add(new PendingEvent { Self = b, Other = a, Point = point, Normal = normal, RelativeVelocity = velB - velA });
         }
+    }
+
+    /// <summary>Whether the last solve pushed the pair apart at any contact point it used.</summary>
+    private static bool Pushed(ref ContactData data)
+    {
+        var used = data.UsageMask >> 4;
+        return ((used & ContactData.MaskContact0) != 0 && data.Contact0.Impulse > 0f)
+            || ((used & ContactData.MaskContact1) != 0 && data.Contact1.Impulse > 0f)
+            || ((used & ContactData.MaskContact2) != 0 && data.Contact2.Impulse > 0f)
+            || ((used & ContactData.MaskContact3) != 0 && data.Contact3.Impulse > 0f);
     }
 
     /// <summary>Smallest gap between the pair's contact points; negative when they overlap.</summary>

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Tossline.Ball;
+using Tossline.Flow;
+using Tossline.Platform;
+using Tossline.Platform.Physics;
+using Tossline.World;
+
+namespace Tossline.Scenes.Autoplay;
+
+/// <summary>
+/// A scripted player for the game scene. It looks at the line the ball is to be thrown into, picks a
+/// barrel, works out the swipe that lands there, and plays it through the primary pointer as a finger
+/// would: press, a few frames of movement, release. After each level it takes the way on that the end
+/// screen offers and reports the level.
+/// </summary>
+/// <remarks>
+/// Call <see cref="BeforeFrame"/> once before every engine frame: it reads what the previous frame left
+/// and feeds the pointer for the next one. Everything runs on the main thread. Barrel choices come from
+/// the pilot's own seeded generator, so the game's random draws are the same as a human player's.
+/// </remarks>
+public sealed class AutoplayPilot
+{
+    /// <summary>Frames the finger takes from press to release.</summary>
+    public const int SwipeFrames = 6;
+
+    /// <summary>Seconds of quiet (ball at rest, line in place) before the next throw.</summary>
+    public const float SettleSeconds = 0.25f;
+
+    /// <summary>Longest wait for a quiet moment before throwing anyway (sliding lines never rest).</summary>
+    public const float MaxAimWaitSeconds = 3f;
+
+    /// <summary>Seconds a level may take before the pilot gives up on it.</summary>
+    public const float MaxLevelSeconds = 180f;
+
+    private const float RestSpeed = 0.15f;
+    private const float StuckSeconds = 2.5f;
+
+    private readonly int _levels;
+    private readonly TextWriter? _output;
+    private readonly Random _random;
+    private readonly List<AutoplayLevelResult> _results = new();
+    private readonly List<Vector3> _holes = new();
+    private readonly List<Vector3> _previousHoles = new();
+
+    private PilotState _state = PilotState.WaitForLevel;
+    private float _stateTime;
+    private float _quietTime;
+    private float _levelTime;
+    private Vector2 _press;
+    private Vector2 _release;
+    private int _swipeFrame;
+
+    private int _level;
+    private int _scoreAtStart;
+    private int _throws;
+    private int _landings;
+    private int _perfect;
+    private int _lastLandingCount;
+    private int _lastScore;
+
+    /// <param name="levels">Levels to play; a lost level counts as played and is tried again.</param>
+    /// <param name="seed">Seed of the pilot's own choices.</param>
+    /// <param name="output">Receives one line per level, or null.</param>
+    public AutoplayPilot(int levels, int seed = 0, TextWriter? output = null)
+    {
+        _levels = levels;
+        _random = new Random(seed);
+        _output = output;
+    }
+
+    /// <summary>How far the aim may stray, as a share of the swipe (0 = exact).</summary>
+    public float AimError { get; set; }
+
+    /// <summary>Height above a hole's centre that the ball is sent through on its way down.</summary>
+    public float AimLift { get; set; } = 0.25f;
+
+    /// <summary>Pick among the reachable barrels at random instead of the one nearest straight ahead.</summary>
+    public bool PickRandomBarrel { get; set; }
+
+    /// <summary>Aim deliberately past the line, to lose on purpose.</summary>
+    public bool AimToMiss { get; set; }
+
+    public IReadOnlyList<AutoplayLevelResult> Results => _results;
+
+    public bool IsDone => _results.Count >= _levels;
+
+    /// <summary>Throws made in the level being played.</summary>
+    public int Throws => _throws;
+
+    /// <summary>Reads the game as the last frame left it and feeds the pointer for the next frame.</summary>
+    public void BeforeFrame()
+    {
+        if (IsDone) return;
+        var dt = Time.UnscaledDeltaTime;
+        _stateTime += dt;
+        _levelTime += dt;
+
+        var manager = GameManager.Singleton;
+        var ball = manager?.BallController;
+        var body = ball?.RigidbodyCurrentBall;
+        if (manager == null || ball == null || body == null || PlayerInfo.singelton == null) return;
+
+        switch (_state)
+        {
+            case PilotState.WaitForLevel:
+                if (ball.IsCanThrowingBall && ball.Enabled && manager.WorldManager?.GetCurrentPreset() != null)
+                {
+                    StartLevel(manager);
+                    Enter(PilotState.Aim);
+                }
+                break;
+            case PilotState.Aim:
+                CountLandings(manager);
+                if (CheckLevelOver(manager, ball, body)) break;
+                if (!ball.IsCanThrowingBall) break;
+                if (IsQuiet(manager, body, dt) || _stateTime > MaxAimWaitSeconds) BeginSwipe();
+                break;
+            case PilotState.Swipe:
+                _swipeFrame++;
+                if (_swipeFrame < SwipeFrames)
+                {
+                    Pointer.MoveTo(Vector2.Lerp(_press, _release, _swipeFrame / (float)SwipeFrames));
+                    break;
+                }
+                var plan = PlanThrow(manager, ball, body);
+                _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
+                Pointer.Release(_release);
+                _throws++;
+                Enter(PilotState.Flight);
+                break;
+            case PilotState.Flight:
+                CountLandings(manager);
+                if (CheckLevelOver(manager, ball, body)) break;
+                if (ball.IsCanThrowingBall && _stateTime > 0.1f) Enter(PilotState.Aim);
+                break;
+            case PilotState.LevelOver:
+                // The end screen animates in; a finger taps once it is there.
+                if (_stateTime >= 1.5f)
+                {
+                    AutoplayScreens.TakeWayOn(manager, _results[^1].Won);
+                    Enter(PilotState.WaitForLevel);
+                }
+                break;
+        }
+    }
+
+    private void StartLevel(GameManager manager)
+    {
+        _level = PlayerInfo.singelton!.GetCurrentLevel();
+        _scoreAtStart = manager.PlayerScore;
+        _lastScore = manager.PlayerScore;
+        _throws = _landings = _perfect = 0;
+        _lastLandingCount = 0;
+        _levelTime = 0f;
+        _quietTime = 0f;
+    }
+
+    private void CountLandings(GameManager manager)
+    {
+        var count = (int)MathF.Round(manager.PercentLevelPassed * manager.AmountBarrelsToPassCurrentLevel);
+        if (count > _lastLandingCount)
+        {
+            _landings += count - _lastLandingCount;
+            var points = manager.PlayerScore - _lastScore;
+            var reward = manager.GameSettings != null ? GameManager.RewardForLevel(manager.GameSettings, _level) : 0;
+            var ball = manager.BallController;
+            // Three times the reward, outside a fever run and a long streak, is the score of a perfect landing.
+            if (reward > 0 && points == 3 * reward && ball is { IsReachFever: false } && manager.Hits <= 10) _perfect++;
+        }
+        _lastLandingCount = count;
+        _lastScore = manager.PlayerScore;
+    }
+
+    private bool CheckLevelOver(GameManager manager, BallController ball, RigidBody body)
+    {
+        var won = PlayerInfo.singelton!.GetCurrentLevel() > _level;
+        var lost = !won && AutoplayScreens.IsLoseScreenShown(manager);
+        if (!won && !lost && !ball.IsCanThrowingBall && _state == PilotState.Flight)
+        {
+            // A ball that came to rest out of play (stuck on a rim, or on the ground without a loss
+            // being reported yet) ends the attempt once the lose countdown has surely run out.
+            if (body.Velocity.Length() < RestSpeed) _quietTime += Time.UnscaledDeltaTime;
+            else _quietTime = 0f;
+            var countdown = ball.DetectBallTrigger?.DelayBeforeLose ?? 0f;
+            lost = _quietTime > StuckSeconds + countdown;
+        }
+        if (!won && !lost && _levelTime > MaxLevelSeconds) lost = true;
+        if (!won && !lost) return false;
+        Finish(manager, won);
+        return true;
+    }
+
+    private void Finish(GameManager manager, bool won)
+    {
+        var result = new AutoplayLevelResult(_level, won, manager.PlayerScore - _scoreAtStart, manager.PlayerScore,
+            _throws, _landings, _perfect);
+        _results.Add(result);
+        _output?.WriteLine(result.ToString());
+        Enter(PilotState.LevelOver);
+    }
+
+    private bool IsQuiet(GameManager manager, RigidBody body, float dt)
+    {
+        CollectHoles(manager.WorldManager?.GetCurrentPreset(), _holes);
+        var still = body.Velocity.Length() < RestSpeed && _holes.Count > 0 && _holes.Count == _previousHoles.Count;
+        for (var i = 0; still && i < _holes.Count; i++)
+            still = Vector3.DistanceSquared(_holes[i], _previousHoles[i]) < 1e-6f;
+        _previousHoles.Clear();
+        _previousHoles.AddRange(_holes);
+        _quietTime = still ? _quietTime + dt : 0f;
+        return _quietTime >= SettleSeconds;
+    }
+
+    private void BeginSwipe()
+    {
+        _press = new Vector2(Screen.Width * (0.5f + (float)(_random.NextDouble() - 0.5) * 0.1f), Screen.Height * 0.22f);
+        _release = _press;
+        _swipeFrame = 0;
+        Pointer.Press(_press);
+        Enter(PilotState.Swipe);
+    }
+
+    private SwipePlan PlanThrow(GameManager manager, BallController ball, RigidBody body)
+    {
+        var settings = manager.GameSettings;
+        var preset = manager.WorldManager?.GetCurrentPreset();
+        if (settings == null || preset == null) return SwipePlan.Unreachable;
+        var model = new ThrowModel(settings.SwapXAddForce,
+            settings.UseLadderMode ? settings.SwapYAddForce + 180f : settings.SwapYAddForce,
+            settings.SwapZSensitivity, body.Mass, body.Drag, -Engine.Current.Physics.Gravity.Y, Time.FixedDeltaTime);
+        var (zNear, zFar) = ball.ForwardRange();
+        var from = body.Position;
+
+        if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };
+
+        CollectHoles(preset, _holes);
+        var best = SwipePlan.Unreachable;
+        var bestScore = float.MaxValue;
+        var reachable = 0;
+        for (var i = 0; i < _holes.Count; i++)
+        {
+            var plan = model.Plan(from, _holes[i] + new Vector3(0f, AimLift, 0f), zNear, zFar);
+            if (!plan.Reachable) continue;
+            reachable++;
+            // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
+            var score = PickRandomBarrel ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = plan;
+            }
+        }
+        if (reachable == 0 || AimError <= 0f) return best;
+        var errX = (float)(_random.NextDouble() * 2 - 1) * AimError;
+        var errY = (float)(_random.NextDouble() * 2 - 1) * AimError;
+        return best with { Dx = best.Dx * (1f + errX), Dy = best.Dy * (1f + errY) };
+    }
+
+    private Vector2 ToScreen(SwipePlan plan)
+    {
+        var end = _press + new Vector2(plan.Dx * Screen.Width, plan.Dy * Screen.Height);
+        // Whole pixels, as a finger gives them; rounded up on y so a swipe never falls under the threshold.
+        return new Vector2(MathF.Round(end.X), MathF.Ceiling(end.Y));
+    }
+
+    /// <summary>World positions of the hole triggers of a line's barrels, in the line's order.</summary>
+    internal static void CollectHoles(Preset? preset, List<Vector3> holes)
+    {
+        holes.Clear();
+        if (preset == null) return;
+        var barrels = preset.ChildCylinders;
+        for (var i = 0; i < barrels.Count; i++)
+        {
+            var barrel = barrels[i].Transform;
+            if (!barrel.GameObject.ActiveInHierarchy) continue;
+            holes.Add(FindHole(barrel)?.Position ?? barrel.Position);
+        }
+    }
+
+    private static Transform? FindHole(Transform barrel)
+    {
+        for (var i = 0; i < barrel.ChildCount; i++)
+        {
+            var child = barrel.GetChild(i);
+            if (child.GameObject.CompareTag(DetectBallTrigger.HoleTag) || child.GameObject.CompareTag(DetectBallTrigger.FeverTag))
+                return child;
+        }
+        return null;
+    }
+
+    private void Enter(PilotState state)
+    {
+        _state = state;
+        _stateTime = 0f;
+        if (state == PilotState.Aim) _quietTime = 0f;
+        if (state == PilotState.Flight) _quietTime = 0f;
+    }
+
+    private enum PilotState
+    {
+        WaitForLevel,
+        Aim,
+        Swipe,
+        Flight,
+        LevelOver,
+    }
+}

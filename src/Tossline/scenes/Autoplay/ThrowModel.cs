@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Tossline.Scenes.Autoplay;
+
+/// <summary>
+/// What the scripted player knows about a throw: the swipe-to-force rule of the ball and the ball's
+/// flight under gravity and drag, stepped the way the physics steps it.
+/// </summary>
+/// <remarks>
+/// The throw force acts for one physics step in plain force mode, so it changes the velocity by
+/// force × <see cref="StepTime"/> / mass. Drag scales each axis on its own, so the flight time to a
+/// height depends on the vertical push only and the horizontal reach is linear in the horizontal speed.
+/// </remarks>
+public readonly record struct ThrowModel(
+    float SwapXAddForce,
+    float SwapYAddForce,
+    float SwapZSensitivity,
+    float Mass,
+    float Drag,
+    float Gravity,
+    float StepTime)
+{
+    /// <summary>Longest flight looked at, in seconds.</summary>
+    public const float MaxFlightSeconds = 6f;
+
+    /// <summary>The throw force of a swipe (fractions of the screen) as the ball computes it.</summary>
+    public Vector3 ForceOf(float dx, float dy, float zNear, float zFar)
+    {
+        var t = Math.Clamp((dy + MathF.Abs(dx * dy)) * SwapZSensitivity, 0f, 1f);
+        return new Vector3(dx * SwapXAddForce, SwapYAddForce, zNear + (zFar - zNear) * t);
+    }
+
+    /// <summary>
+    /// Steps the flight of a ball pushed up by <see cref="SwapYAddForce"/> from height 0 until it comes
+    /// down through <paramref name="height"/>. Returns the horizontal distance covered per unit of
+    /// starting horizontal speed, or null when the ball never gets that high.
+    /// </summary>
+    public float? ReachPerUnitSpeed(float height)
+    {
+        var vy = SwapYAddForce * StepTime / Mass;
+        var damping = 1f / (1f + Drag * StepTime);
+        var y = 0f;
+        var h = 1f;
+        var reach = 0f;
+        var steps = (int)(MaxFlightSeconds / StepTime);
+        for (var i = 0; i < steps; i++)
+        {
+            vy = vy * damping - Gravity * StepTime;
+            h *= damping;
+            var nextY = y + vy * StepTime;
+            var nextReach = reach + h * StepTime;
+            if (vy < 0f && nextY <= height)
+            {
+                var f = Math.Clamp((y - height) / (y - nextY), 0f, 1f);
+                return reach + (nextReach - reach) * f;
+            }
+            y = nextY;
+            reach = nextReach;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The swipe that sends a ball resting at <paramref name="ball"/> through <paramref name="target"/>
+    /// on its way down, given the forward force range (zNear, zFar) the ball uses for the current line.
+    /// </summary>
+    public SwipePlan Plan(Vector3 ball, Vector3 target, float zNear, float zFar)
+    {
+        var reach = ReachPerUnitSpeed(target.Y - ball.Y);
+        if (reach is not > 0f) return SwipePlan.Unreachable;
+        var vx = (target.X - ball.X) / reach.Value;
+        var vz = (target.Z - ball.Z) / reach.Value;
+        var fx = vx * Mass / StepTime;
+        var fz = vz * Mass / StepTime;
+        if (SwapXAddForce == 0f || zFar <= zNear || SwapZSensitivity <= 0f) return SwipePlan.Unreachable;
+        var dx = fx / SwapXAddForce;
+        var t = (fz - zNear) / (zFar - zNear);
+        var dy = t / (SwapZSensitivity * (1f + MathF.Abs(dx)));
+        var reachable = t is >= 0f and <= 1f && MathF.Abs(dx) <= SwipePlan.MaxSideways && dy > SwipePlan.MinUpward;
+        return new SwipePlan(dx, dy, t, reachable);
+    }
+}
