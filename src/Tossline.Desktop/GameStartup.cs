@@ -2,7 +2,6 @@ using Tossline.Platform;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.Scenes;
-using Tossline.Scenes.Autoplay;
 
 namespace Tossline.Desktop;
 
@@ -13,7 +12,7 @@ public static class GameStartup
     public const int DefaultHeight = 960;
 
     /// <summary>The scene the application starts in when no scene is named.</summary>
-    public const string DefaultSceneName = GameSceneBuilder.SceneName;
+    public const string DefaultSceneName = BootSceneBuilder.SceneName;
 
     /// <summary>Creates the engine and loads the first scene; null with a message when an option is unusable.</summary>
     public static Engine? Start(LaunchOptions options, out string? error)
@@ -32,20 +31,17 @@ public static class GameStartup
         var name = options.Scene ?? DefaultSceneName;
         if (!engine.Scenes.Has(name))
         {
-            error = $"No scene named '{name}'. Known scenes: {GameSceneBuilder.SceneName}, {EngineDemoSceneBuilder.SceneName}.";
+            error = $"No scene named '{name}'. Known scenes: {BootSceneBuilder.SceneName}, {GameSceneBuilder.SceneName}, {EngineDemoSceneBuilder.SceneName}.";
             return null;
         }
         engine.Scenes.LoadSceneNow(name);
         return engine;
     }
 
-    /// <summary>The scripted player of <c>--autoplay N</c>, printing one line per level; null without the option.</summary>
-    public static AutoplayPilot? CreatePilot(LaunchOptions options) =>
-        options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
-
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(new EngineDemoSceneBuilder());
+        scenes.Register(new BootSceneBuilder());
         scenes.Register(new GameSceneBuilder());
     }
 

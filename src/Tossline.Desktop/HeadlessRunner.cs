@@ -1,7 +1,7 @@
+using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using System.Globalization;
 using Tossline.Platform;
-using Tossline.Scenes.Autoplay;
 
 namespace Tossline.Desktop;
 
@@ -18,16 +18,14 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
-        var pilot = GameStartup.CreatePilot(options);
-        // The scripted player runs until its levels are played unless a frame count is given.
-        var frames = options.BenchFrames ?? options.Frames ?? (pilot != null ? (int)Math.Min(int.MaxValue, (long)AutoplayRunner.MaxFramesPerLevel * options.Autoplay!.Value) : DefaultFrames);
+        if (options.Autoplay is { } levels) return RunAutoplay(engine, options, levels);
+        var frames = options.BenchFrames ?? options.Frames ?? DefaultFrames;
         var stats = options.BenchFrames != null ? new FrameStats(frames) : null;
         const float frameTime = 1f / 60f;
         var clock = new Stopwatch();
-        for (var i = 0; i < frames && !engine.QuitRequested && pilot is not { IsDone: true }; i++)
+        for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
             clock.Restart();
-            pilot?.BeforeFrame();
             engine.Frame(frameTime);
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
@@ -35,6 +33,17 @@ public static class HeadlessRunner
         engine.Quit();
         if (stats != null) PrintStats(stats);
         return 0;
+    }
+
+    /// <summary>Plays <paramref name="levels"/> levels with the scripted player, one line printed per level.</summary>
+    private static int RunAutoplay(Engine engine, LaunchOptions options, int levels)
+    {
+        const float frameTime = 1f / 60f;
+        var pilot = new AutoplayPilot(levels, options.Seed ?? 0, Console.Out);
+        long budget = options.Frames ?? (long)AutoplayRunner.MaxFramesPerLevel * levels;
+        AutoplayRunner.Drive(pilot, () => engine.Frame(frameTime), budget);
+        engine.Quit();
+        return pilot.IsDone ? 0 : 1;
     }
 
     public static void PrintStats(FrameStats stats) =>

@@ -37,6 +37,13 @@ public sealed class OverlayRenderer
         SpriteDrawing.RoundedRect(bounds, corner, Panel);
         var titleSize = Math.Clamp(bounds.Height * 0.3f, 14f, 40f);
         var title = font.Measure(overlay.Title, titleSize);
+        var room = bounds.Width * 0.9f;
+        if (title.X > room)
+        {
+            // Small tiles (cross-promotion) shrink the title instead of spilling out of the tile.
+            titleSize *= room / title.X;
+            title = font.Measure(overlay.Title, titleSize);
+        }
         var titleY = overlay.Kind == ServiceOverlayKind.RewardedVideo ? bounds.Y + bounds.Height * 0.2f : bounds.Y + (bounds.Height - title.Y) / 2f;
         font.Draw(overlay.Title, new Vector2(bounds.X + (bounds.Width - title.X) / 2f, titleY), titleSize, Text);
 

@@ -1,9 +1,9 @@
+using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tossline.Platform;
 using Tossline.Platform.Services;
-using Tossline.Scenes.Autoplay;
 
 namespace Tossline.Desktop;
 
@@ -50,15 +50,16 @@ public static class WindowRunner
         var fixedStep = options.ScreenshotFile != null || benchmark || options.Frames != null;
         var frameLimit = options.BenchFrames ?? options.Frames;
         var stats = benchmark ? new FrameStats(options.BenchFrames!.Value) : null;
-        var pilot = GameStartup.CreatePilot(options);
         var clock = new Stopwatch();
         var focused = true;
         var minimised = false;
         var frame = 0;
         var pointerHeld = false;
         var pressTakenByOverlay = false;
+        // Attract mode: the scripted player drives the pointer instead of the mouse.
+        var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
         Console.WriteLine("READY");
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true })
         {
             clock.Restart();
             Screen.Width = Raylib.GetScreenWidth();
@@ -68,7 +69,6 @@ public static class WindowRunner
             var nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) engine.SetPaused(minimised = nowMinimised);
 
-            // In attract mode the scripted player is the finger; the mouse is not read.
             if (pilot != null) pilot.BeforeFrame();
             else FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
@@ -89,7 +89,7 @@ public static class WindowRunner
             Raylib.EndDrawing();
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
-            if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit) || pilot is { IsDone: true }) break;
+            if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit)) break;
         }
         engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);

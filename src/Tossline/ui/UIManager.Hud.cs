@@ -20,8 +20,12 @@ public partial class UIManager
         if (banner == null) return;
         banner.Color = FeverYellow;
         banner.GameObject.SetActive(true);
-        Tweens.DelayedCall(FeverBannerSeconds, HideFeverBanner, realTime: true);
+        // A fever that starts while the banner is up keeps it for its own 1.5 s.
+        _feverBannerCall?.Kill();
+        _feverBannerCall = Tweens.DelayedCall(FeverBannerSeconds, HideFeverBanner, realTime: true);
     }
+
+    [NotCopied] private Tween? _feverBannerCall;
 
     private void HideFeverBanner() => SetActive(_textFever, false);
 
@@ -183,6 +187,9 @@ public partial class UIManager
     public virtual void UnlockSkins() => SkinPanel?.UnlockSkins();
 
     private GameObject? ProgressBar => _backgroundProgressBar?.Transform.Parent?.GameObject;
+
+    /// <summary>The in-level key slots: where collected keys fly to.</summary>
+    public Transform? KeysOnUI => KeyContainer?.Transform;
 
     private GameObject? KeyContainer => _keys.Length > 0 && _keys[0] != null ? _keys[0].Transform.Parent?.Parent?.GameObject : null;
 

@@ -54,6 +54,8 @@ public partial class UIManager
         {
             var slot = _keys[i].Transform.Parent;
             if (slot == null) continue;
+            Tweens.Kill(slot);
+            slot.LocalScale = System.Numerics.Vector3.One;
             slot.ScaleTo(KeyShakeScale, KeyShakeDuration).SetEase(Ease.Linear).SetLoops(KeyShakeLoops, LoopType.Yoyo)
                 .OnComplete(() => slot.ScaleTo(1f, KeyShakeDuration));
         }

@@ -17,8 +17,6 @@ namespace Tossline.UI;
 /// </remarks>
 public partial class UIManager : Component
 {
-    private const float RecordTextScaleDuration = 0.2f;
-
     internal GameManager? _gameManager;
 
     // Start menu, settings, ball room.

@@ -43,28 +43,37 @@ public static partial class UiAuthoring
     private static readonly Sprite ThinRing = new("ThinRing", SpriteShape.Ring, RingThickness: 0.12f);
 
     /// <summary>
-    /// Builds the whole interface under a new canvas object and returns its manager; when
-    /// <paramref name="gameManager"/> is given it becomes that manager's <see cref="GameManager.UIManager"/>.
+    /// Builds the whole interface under a new canvas object (named <see cref="CanvasName"/>) and
+    /// returns its manager; when <paramref name="gameManager"/> is given, the interface becomes that
+    /// manager's <see cref="GameManager.UIManager"/>.
     /// </summary>
     public static UIManager Build(GameManager? gameManager = null)
     {
+        // Built inactive so every reference is in place before the creation hooks run, also when
+        // called on a running scene.
         var canvasObject = new GameObject(CanvasName);
+        canvasObject.SetActive(false);
         canvasObject.AddComponent<Canvas>();
         var root = Stretch(canvasObject, "Root").Transform;
 
         var uiObject = new GameObject("UIManager");
+        uiObject.SetActive(false);
         var ui = uiObject.AddComponent<UIManager>();
 
         BuildHud(ui, root);
         BuildMenu(ui, root);
         BuildFloatingScore(ui, root);
-        BuildBanners(ui, root);
         BuildWinScreen(ui, root);
         BuildLoseScreen(ui, root);
+        BuildBanners(ui, root);
         BuildChestRoom(ui, root);
         BuildBallRoom(ui, root);
         BuildCoins(ui, root);
 
+        canvasObject.SetActive(true);
+        ui._parentTextScoreNew!.GameObject.SetActive(true);
+        ui._coinParticle!.GameObject.SetActive(true);
+        uiObject.SetActive(true);
         if (gameManager != null) gameManager.UIManager = ui;
         return ui;
     }
@@ -72,10 +81,10 @@ public static partial class UiAuthoring
     private static void BuildHud(UIManager ui, Transform root)
     {
         // Progress bar with the level badges at its ends.
-        var bar = Node(root, "ProgressBar", Top, new Vector2(0f, -150f), new Vector2(620f, 44f));
-        ui._outlineProgressBar2 = Picture(bar.Transform, "Outline", Middle, Vector2.Zero, new Vector2(640f, 64f), Rounded, White);
-        ui._backgroundProgressBar = Picture(bar.Transform, "Background", Middle, Vector2.Zero, new Vector2(620f, 44f), Rounded, Shade);
-        var fill = Picture(bar.Transform, "Fill", Middle, Vector2.Zero, new Vector2(620f, 44f), Rounded, Fill);
+        var bar = Node(root, "ProgressBar", Top, new Vector2(0f, -300f), new Vector2(560f, 44f));
+        ui._outlineProgressBar2 = Picture(bar.Transform, "Outline", Middle, Vector2.Zero, new Vector2(580f, 64f), Rounded, White);
+        ui._backgroundProgressBar = Picture(bar.Transform, "Background", Middle, Vector2.Zero, new Vector2(560f, 44f), Rounded, Shade);
+        var fill = Picture(bar.Transform, "Fill", Middle, Vector2.Zero, new Vector2(560f, 44f), Rounded, Fill);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
@@ -96,10 +105,10 @@ public static partial class UiAuthoring
         ui._textsLevelBeforeFilledInProgressBar = [beforeCurrent, beforeNext];
         ui._textsLevelAfterFilledInProgressBar = [afterCurrent, afterNext];
 
-        ui._textScore = Label(root, "Score", "0", 150f, White, Top, new Vector2(0f, -330f), new Vector2(800f, 180f), true);
+        ui._textScore = Label(root, "Score", "0", 150f, White, Top, new Vector2(0f, -470f), new Vector2(600f, 180f), true);
 
         // In-level restart: a ring with a gap.
-        var restart = Node(root, "RestartButton", TopLeft, new Vector2(95f, -150f), new Vector2(120f, 120f));
+        var restart = Node(root, "RestartButton", TopLeft, new Vector2(110f, -450f), new Vector2(120f, 120f));
         var restartImage = restart.GameObject.AddComponent<Image>();
         restartImage.Sprite = Sprite.Circle;
         restartImage.Color = Pill;
@@ -114,7 +123,7 @@ public static partial class UiAuthoring
         ui._restartButton = restartImage;
 
         // Key slots: container → slot → key image.
-        var keys = Node(root, "Keys", TopRight, new Vector2(-150f, -300f), new Vector2(240f, 80f));
+        var keys = Node(root, "Keys", TopRight, new Vector2(-150f, -450f), new Vector2(240f, 80f));
         var slots = new Image[3];
         for (var i = 0; i < 3; i++)
         {
@@ -133,9 +142,9 @@ public static partial class UiAuthoring
         var menu = Stretch(root, "Menu");
         ui._menuPanel = menu.GameObject;
 
-        Label(menu.Transform, "Title", "TOSSLINE", 130f, White, Top, new Vector2(0f, -620f), new Vector2(1000f, 170f), true);
+        Label(menu.Transform, "Title", "TOSSLINE", 130f, White, Top, new Vector2(0f, -760f), new Vector2(1000f, 170f), true);
 
-        var tutorial = Node(menu.Transform, "Tutorial", Bottom, new Vector2(0f, 420f), new Vector2(700f, 360f));
+        var tutorial = Node(menu.Transform, "Tutorial", Bottom, new Vector2(0f, 600f), new Vector2(700f, 360f));
         ui._tutorialParent = tutorial.GameObject;
         var hand = Node(tutorial.Transform, "Hint", Middle, new Vector2(0f, 40f), new Vector2(120f, 220f));
         Picture(hand.Transform, "Track", Middle, Vector2.Zero, new Vector2(26f, 200f), Rounded, new Color(1f, 1f, 1f, 0.45f));
@@ -148,18 +157,19 @@ public static partial class UiAuthoring
                 new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.9f, 1f), new Keyframe(1.3f, 0f))));
         player.PlayAutomatically = true;
 
-        Label(menu.Transform, "Hint", "TAP AND SWIPE UP", 64f, White, Bottom, new Vector2(0f, 230f), new Vector2(1000f, 100f), true);
+        Label(menu.Transform, "Hint", "TAP AND SWIPE UP", 64f, White, Bottom, new Vector2(0f, 400f), new Vector2(1000f, 100f), true);
 
-        var settingsButton = RoundButton(menu.Transform, "SettingsButton", BottomLeft, new Vector2(110f, 110f), 130f, Pill);
+        var settingsButton = RoundButton(menu.Transform, "SettingsButton", BottomLeft, new Vector2(110f, 240f), 130f, Pill);
         Picture(settingsButton.Transform, "Gear", Middle, Vector2.Zero, new Vector2(72f, 72f), RingSprite, White).RaycastTarget = false;
         Picture(settingsButton.Transform, "Hub", Middle, Vector2.Zero, new Vector2(26f, 26f), Sprite.Circle, White).RaycastTarget = false;
         settingsButton.OnClick.AddListener(ui.ShowSettings);
 
-        var skinButton = RoundButton(menu.Transform, "SkinButton", BottomRight, new Vector2(-110f, 110f), 130f, Pill);
+        var skinButton = RoundButton(menu.Transform, "SkinButton", BottomRight, new Vector2(-110f, 240f), 130f, Pill);
         Picture(skinButton.Transform, "Ball", Middle, Vector2.Zero, new Vector2(70f, 70f), Sprite.Circle, Danger).RaycastTarget = false;
         ui._skinButton = skinButton.GameObject;
+        ui._ballRoomButtonText = Label(skinButton.Transform, "Caption", "Ball room", 36f, White, Bottom, new Vector2(0f, -30f), new Vector2(260f, 50f), true);
 
-        var settings = Node(menu.Transform, "Settings", BottomLeft, new Vector2(300f, 400f), new Vector2(480f, 300f));
+        var settings = Node(menu.Transform, "Settings", BottomLeft, new Vector2(300f, 520f), new Vector2(480f, 300f));
         Picture(settings.Transform, "Panel", Middle, Vector2.Zero, new Vector2(480f, 300f), Card, Shade);
         Label(settings.Transform, "Title", "SETTINGS", 56f, White, Top, new Vector2(0f, -60f), new Vector2(440f, 80f), true);
         var privacy = TextButton(settings.Transform, "Privacy", Bottom, new Vector2(0f, 85f), new Vector2(380f, 100f), "Privacy", 46f, White, Ink);
@@ -171,12 +181,16 @@ public static partial class UiAuthoring
     private static void BuildFloatingScore(UIManager ui, Transform root)
     {
         var anchor = new GameObject("FloatingScoreAnchor");
+        anchor.SetActive(false);
         anchor.AddComponent<TextReward>();
         ui._parentTextScoreNew = anchor.Transform;
 
         var floating = Label(root, "FloatingScore", "+1", 100f, Gold, Middle, Vector2.Zero, new Vector2(900f, 150f), true);
         floating.WordWrap = false;
-        floating.GameObject.AddComponent<ScreenFollower>()._target = anchor.Transform;
+        var follower = floating.GameObject.AddComponent<ScreenFollower>();
+        follower._target = anchor.Transform;
+        // The points stay under the total and the progress bar above it.
+        follower._ceiling = ui._textScore?.GetComponent<Widget>();
         floating.GameObject.SetActive(false);
         ui._textAnimScoreNew = floating;
 
@@ -187,15 +201,15 @@ public static partial class UiAuthoring
 
     private static void BuildBanners(UIManager ui, Transform root)
     {
-        var fever = Label(root, "Fever", "FEVER MODE", 110f, Gold, Top, new Vector2(0f, -560f), new Vector2(1000f, 160f), true);
+        var fever = Label(root, "Fever", "FEVER MODE", 110f, Gold, Top, new Vector2(0f, -700f), new Vector2(1000f, 160f), true);
         fever.GameObject.SetActive(false);
         ui._textFever = fever;
 
-        var bonusFever = Label(root, "BonusFever", "", 70f, Gold, Top, new Vector2(0f, -700f), new Vector2(1000f, 110f), true);
+        var bonusFever = Label(root, "BonusFever", "", 70f, Gold, Top, new Vector2(0f, -830f), new Vector2(1000f, 110f), true);
         bonusFever.GameObject.SetActive(false);
         ui._bonusFeverText = bonusFever;
 
-        var record = Node(root, "NewRecord", Top, new Vector2(0f, -520f), new Vector2(560f, 150f));
+        var record = Node(root, "NewRecord", Top, new Vector2(0f, -290f), new Vector2(560f, 150f));
         Picture(record.Transform, "Panel", Middle, Vector2.Zero, new Vector2(560f, 150f), Rounded, Warm);
         Label(record.Transform, "Caption", "NEW RECORD", 48f, White, Top, new Vector2(0f, -40f), new Vector2(520f, 60f), true);
         ui._newRecordScoreText = Label(record.Transform, "Score", "0", 64f, White, Bottom, new Vector2(0f, 45f), new Vector2(520f, 80f), true);
@@ -209,22 +223,23 @@ public static partial class UiAuthoring
         Picture(win.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
         ui._winContainer = win.GameObject;
 
-        ui._textWin = Label(win.Transform, "Title", "Win", 150f, Gold, Middle, new Vector2(0f, 560f), new Vector2(1000f, 200f), true);
-        ui._scoreOnLevel = Label(win.Transform, "LevelScore", "Score: 0", 72f, White, Middle, new Vector2(0f, 390f), new Vector2(1000f, 110f), true);
+        ui._textWin = Label(win.Transform, "Title", "Win", 105f, Gold, Middle, new Vector2(0f, 400f), new Vector2(1040f, 160f), true);
+        ui._textWin.WordWrap = false;
+        ui._scoreOnLevel = Label(win.Transform, "LevelScore", "Score: 0", 72f, White, Middle, new Vector2(0f, 270f), new Vector2(1000f, 110f), true);
 
-        var coins = Node(win.Transform, "EarnedCoins", Middle, new Vector2(0f, 220f), new Vector2(420f, 130f));
+        var coins = Node(win.Transform, "EarnedCoins", Middle, new Vector2(0f, 130f), new Vector2(420f, 130f));
         Picture(coins.Transform, "Panel", Middle, Vector2.Zero, new Vector2(420f, 130f), Rounded, Pill);
         Picture(coins.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(90f, 90f), CoinSprite, Gold);
         var earned = Label(coins.Transform, "Amount", "+0", 80f, Gold, Middle, new Vector2(45f, 0f), new Vector2(300f, 120f), true);
         earned.WordWrap = false;
         ui._additionalCoinsText = earned;
 
-        ui._rewardedVideoWin = Offer(win.Transform, "WinOffer", new Vector2(0f, -20f), RewardType.DoubleCoins, Go);
+        ui._rewardedVideoWin = Offer(win.Transform, "WinOffer", new Vector2(0f, -70f), RewardType.DoubleCoins, Go);
 
         var nextPanel = Node(win.Transform, "NextPanel", Middle, new Vector2(0f, -380f), new Vector2(600f, 170f));
         ui._nextButtonPanel = nextPanel.GameObject.AddComponent<Button>();
         var next = TextButton(nextPanel.Transform, "Next", Middle, Vector2.Zero, new Vector2(560f, 160f), "Next", 80f, Ink, White);
-        ui._textButtonWin = next.GetComponentInChildren<TextLabel>();
+        ui._textButtonWin = next.GetComponentInChildren<TextLabel>(true);
         next.OnClick.AddListener(ui.EndLevel);
         next.OnClick.AddListener(ui.GenerateNewWorld);
         ui._nextButton = next;
@@ -233,7 +248,7 @@ public static partial class UiAuthoring
         chest.OnClick.AddListener(ui.OnClickChestIn);
         chest.GameObject.SetActive(false);
         ui._chestWinObject = chest.GameObject;
-        ui._chestRoomButtonText = chest.GetComponentInChildren<TextLabel>();
+        ui._chestRoomButtonText = chest.GetComponentInChildren<TextLabel>(true);
 
         win.GameObject.SetActive(false);
     }
@@ -244,14 +259,14 @@ public static partial class UiAuthoring
         Picture(lose.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
         ui._loseContainer = lose.GameObject;
 
-        var summary = Label(lose.Transform, "Summary", "", 90f, White, Middle, new Vector2(0f, 430f), new Vector2(1000f, 420f), true);
+        var summary = Label(lose.Transform, "Summary", "", 90f, White, Middle, new Vector2(0f, 200f), new Vector2(1000f, 560f), true);
         ui._textPercentPassed = summary;
 
-        ui._rewardedVideoLose = Offer(lose.Transform, "ContinueOffer", new Vector2(0f, 0f), RewardType.ContinueGame, Go);
+        ui._rewardedVideoLose = Offer(lose.Transform, "ContinueOffer", new Vector2(0f, -170f), RewardType.ContinueGame, Go);
 
-        var restart = TextButton(lose.Transform, "Restart", Middle, new Vector2(0f, -380f), new Vector2(560f, 160f), "Restart", 80f, Ink, White);
+        var restart = TextButton(lose.Transform, "Restart", Middle, new Vector2(0f, -420f), new Vector2(560f, 160f), "Restart", 80f, Ink, White);
         restart.OnClick.AddListener(ui.GenerateNewWorld);
-        ui._textButtonLose = restart.GetComponentInChildren<TextLabel>();
+        ui._textButtonLose = restart.GetComponentInChildren<TextLabel>(true);
 
         lose.GameObject.SetActive(false);
     }
@@ -281,12 +296,12 @@ public static partial class UiAuthoring
 
         ui._extraKeysButton = Offer(room.Transform, "ExtraKeysOffer", new Vector2(0f, -430f), RewardType.ThreeChestsToOpen, Go);
 
-        var back = TextButton(room.Transform, "Back", Bottom, new Vector2(0f, 220f), new Vector2(560f, 150f), "Next", 72f, Ink, White);
+        var back = TextButton(room.Transform, "Back", Bottom, new Vector2(0f, 300f), new Vector2(560f, 150f), "Next", 72f, Ink, White);
         back.OnClick.AddListener(ui.OnClickChestOut);
         ui._backChestButton = back;
 
-        var skin = TextButton(room.Transform, "BallRoomButton", Bottom, new Vector2(0f, 420f), new Vector2(480f, 120f), "Ball room", 56f, White, Pill);
-        ui._ballRoomChestButtonText = skin.GetComponentInChildren<TextLabel>();
+        var skin = TextButton(room.Transform, "BallRoomButton", Bottom, new Vector2(0f, 480f), new Vector2(480f, 120f), "Ball room", 56f, White, Pill);
+        ui._ballRoomChestButtonText = skin.GetComponentInChildren<TextLabel>(true);
         skin.GameObject.SetActive(false);
         ui._skinChestButton = skin.GameObject;
 
@@ -295,35 +310,26 @@ public static partial class UiAuthoring
 
     private static void BuildBallRoom(UIManager ui, Transform root)
     {
-        var room = Stretch(root, "BallRoom");
-        Picture(room.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
-        ui._skinPanel = room.GameObject.AddComponent<SkinsPanel>();
-        ui._ballRoomText = Label(room.Transform, "Title", "Ball room", 110f, White, Top, new Vector2(0f, -330f), new Vector2(1000f, 160f), true);
-        ui._newBallText = Label(room.Transform, "NewBall", "New ball", 60f, Gold, Top, new Vector2(0f, -480f), new Vector2(1000f, 90f), true);
-        ui._openToUnlockText = Label(room.Transform, "OpenToUnlock", "", 50f, White, Middle, new Vector2(0f, 0f), new Vector2(1000f, 90f), true);
-        var random = TextButton(room.Transform, "UnlockRandom", Bottom, new Vector2(0f, 420f), new Vector2(560f, 140f), "Random", 60f, Ink, Gold);
-        ui._unlockRamdomText = random.GetComponentInChildren<TextLabel>();
-        var close = TextButton(room.Transform, "Close", Bottom, new Vector2(0f, 220f), new Vector2(480f, 130f), "OK", 64f, Ink, White);
-        var roomObject = room.GameObject;
-        close.OnClick.AddListener(() => roomObject.SetActive(false));
-        roomObject.SetActive(false);
-
-        var open = ui._skinButton?.GetComponent<Button>();
-        open?.OnClick.AddListener(() => roomObject.SetActive(true));
-        ui._ballRoomButtonText = null;
+        var room = ShopAuthoring.Build(root, ui._skinButton?.GetComponent<Button>());
+        ui._skinPanel = room.Panel;
+        ui._ballRoomText = room.Title;
+        ui._newBallText = room.NewBall;
+        ui._openToUnlockText = room.OpenToUnlock;
+        ui._unlockRamdomText = room.UnlockRandom;
     }
 
     private static void BuildCoins(UIManager ui, Transform root)
     {
-        var panel = Node(root, "Coins", TopRight, new Vector2(-170f, -150f), new Vector2(280f, 100f));
+        var panel = Node(root, "Coins", TopRight, new Vector2(-170f, -450f), new Vector2(280f, 100f));
         Picture(panel.Transform, "Pill", Middle, Vector2.Zero, new Vector2(280f, 100f), Rounded, Pill);
-        var count = Label(panel.Transform, "Count", "0", 60f, White, Middle, new Vector2(-30f, 0f), new Vector2(180f, 90f), true);
+        var count = Label(panel.Transform, "Count", "0", 60f, White, Middle, new Vector2(-45f, 0f), new Vector2(160f, 90f), true);
         count.Alignment = TextAlignment.Right;
         count.WordWrap = false;
         Picture(panel.Transform, "Coin", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(80f, 80f), CoinSprite, Gold);
         ui._coinsPanel = panel.GameObject;
 
         var burst = new GameObject("CoinBurst");
+        burst.SetActive(false);
         var particles = burst.AddComponent<ParticleEffect>();
         particles.PlayOnAwake = false;
         particles.Loop = false;

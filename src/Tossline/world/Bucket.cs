@@ -44,6 +44,17 @@ public sealed class Bucket : Component
         set => _currentCylinderModification = value;
     }
 
+    /// <summary>
+    /// The hole trigger's resting place, saved at each <see cref="ResetData"/> and restored by
+    /// <see cref="HideModification"/>. Authored with the trigger's own place, so a line shown as the
+    /// next line before it was ever current keeps its trigger where it was built.
+    /// </summary>
+    public Vector3 ColliderLocalPos
+    {
+        get => _colliderLocalPos;
+        set => _colliderLocalPos = value;
+    }
+
     /// <summary>The decoration model instantiated under the barrel, if any.</summary>
     public GameObject? ModelGO => _modelGO;
 
@@ -65,6 +76,7 @@ public sealed class Bucket : Component
         var material = Renderer()?.Material;
         if (material == null) return;
         material.RenderMode = RenderMode.Transparent;
+        _fadeOutTween?.Kill();
         _fadeOutTween = material.FadeTo(0f, FadeSeconds);
     }
 

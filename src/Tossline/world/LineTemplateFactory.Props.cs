@@ -12,21 +12,30 @@ public sealed partial class LineTemplateFactory
 {
     public const string KeyTag = "Key";
 
-    /// <summary>The arrow bonus: flat arrow shapes pointing along +z over a square and a circular cap.</summary>
+    /// <summary>Height of the arrow bonus's trigger box, centred on its caps.</summary>
+    public const float ArrowTriggerHeight = 0.6f;
+
+    /// <summary>The arrow bonus: flat arrow shapes pointing along +z over a square and a circular cap, in a trigger box.</summary>
     public GameObject BuildArrow(ArrowPropData data)
     {
         var root = Template.Create("ArrowBonus");
         var shapes = Template.CreateChild(root, "Arrows");
         var shaftLength = data.Length * 0.55f;
         var shaft = AddSolidBox(shapes, "Shaft", new Vector3(0f, 0f, -data.Length * 0.5f + shaftLength * 0.5f),
-            new Vector3(data.Width * 0.35f, data.Thickness, shaftLength), 0f, _materials.Arrow);
+            new Vector3(data.Width * 0.4f, data.Thickness, shaftLength), 0f, _materials.Arrow);
         // A three-sided post lying flat reads as a triangle: the arrow head.
         var headLength = data.Length - shaftLength;
-        var headRenderer = AddSolidCylinder(shapes, "Head", new Vector3(0f, 0f, data.Length * 0.5f - headLength * 0.6f), data.Width * 0.5f, data.Thickness, 3, _materials.Arrow);
+        var headRenderer = AddSolidCylinder(shapes, "Head", new Vector3(0f, 0f, data.Length * 0.5f - headLength * 0.6f), data.Width * 0.65f, data.Thickness, 3, _materials.Arrow);
 
         var capY = -data.Thickness;
         var boxLid = AddSolidBox(root, "BoxLid", new Vector3(0f, capY, 0f), new Vector3(data.CapBoxSize, data.Thickness * 0.5f, data.CapBoxSize), 0f, _materials.ArrowLid);
         var cylinderLid = AddSolidCylinder(root, "CylinderLid", new Vector3(0f, capY, 0f), data.CapRadius, data.Thickness * 0.5f, 32, _materials.ArrowLid);
+
+        // The ball takes the bonus by passing through it on its way into the barrel.
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(data.CapBoxSize, ArrowTriggerHeight, data.CapBoxSize);
+        trigger.Center = new Vector3(0f, capY, 0f);
 
         root.AddComponent<Arrow>().SetParts(boxLid.GameObject, cylinderLid.GameObject, [shaft, headRenderer], [boxLid, cylinderLid]);
         return root;

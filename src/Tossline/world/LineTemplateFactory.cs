@@ -155,6 +155,7 @@ public sealed partial class LineTemplateFactory
 
         var bucket = barrel.AddComponent<Bucket>();
         bucket.Setup(data.Modification, null);
+        bucket.ColliderLocalPos = hole.Transform.LocalPosition;
         if (data.Modification == CylinderModification.StuffBucket) bucket.SetModel(BuildStuffModel(barrel, data));
     }
 

@@ -18,6 +18,10 @@ public sealed record SharedMaterials(
     Material FlyingBonus,
     Material Decoration)
 {
+    /// <summary>The look every other ladder-mode ground tile takes when tiles alternate two looks instead of a shade ramp.</summary>
+    public Texture GroundSecondColorTexture { get; init; } =
+        new("GroundSecond", TextureKind.Stripes, Color.White, new Color(0.82f, 0.82f, 0.82f, 1f), 6);
+
     /// <summary>A fresh set in neutral colours; the palette of the first level recolours the shared five.</summary>
     public static SharedMaterials Create() => new(
         new Material("Cylinder", Color.White),

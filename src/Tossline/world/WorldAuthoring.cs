@@ -2,6 +2,7 @@ using System.Numerics;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Particles;
+using Tossline.Platform.Rendering;
 using Tossline.World.Data;
 
 namespace Tossline.World;
@@ -33,11 +34,14 @@ public static class WorldAuthoring
     public static WorldManager Build(WorldContent content, SharedMaterials materials)
     {
         var templates = new LineTemplateFactory(materials).Build(content);
-        return Build(content, templates);
+        return Build(content, templates, materials.GroundSecondColorTexture);
     }
 
-    /// <summary>Builds the world's objects from already built <paramref name="templates"/> of <paramref name="content"/>.</summary>
-    public static WorldManager Build(WorldContent content, WorldTemplates templates)
+    /// <summary>
+    /// Builds the world's objects from already built <paramref name="templates"/> of <paramref name="content"/>;
+    /// <paramref name="groundSecondColorTexture"/> is the second look of the ladder tiles.
+    /// </summary>
+    public static WorldManager Build(WorldContent content, WorldTemplates templates, Texture? groundSecondColorTexture = null)
     {
         for (var i = 0; i < templates.Lines.Count; i++) CentreLineOnTrack(templates.Lines[i]);
 
@@ -59,6 +63,7 @@ public static class WorldAuthoring
             LidEffectPrefab = templates.Lid.GetComponent<Lid>(),
             GroundPlane = ground,
             GroundPrefab = templates.GroundPart.GetComponent<GroundPart>(),
+            GroundSecondColorTexture = groundSecondColorTexture,
             ArrowPrefab = templates.Arrow.GetComponent<Arrow>(),
             KeyPrefab = templates.Key.GetComponent<KeyController>(),
             FlyingBonusPrefab = templates.FlyingBonus.GetComponent<FlyingBonus>(),

@@ -104,14 +104,14 @@ public partial class WorldManager
         // 7. Its barrels are restored for play.
         RestoreCurrentBarrels(line, preset, settings, palette, i, lineCount, level, inArrowJump, inFever);
 
-        // 8.
+        // 8. Ladder mode lifts the rise by the stair height reached so far.
         state.yVal = ladder ? _yPosCounter - LadderRiseCorrection : 0f;
 
         // 9. Lids over its hiding parts.
         if (preset != null && preset.HRAD && !inArrowJump && !inFever)
             LayLids(preset, line.Transform.LocalScale.X, CurrentLidY, skipBarrelsWithArrow: true, fixedColor: null);
 
-        // 10. The height it rises to.
+        // 10. The height it rises to: a little higher for a taller line.
         var heights = settings.MinMaxCylindersHeight;
         state.yPositionLine = _yPositionCylinersLine
             + Lerp(0f, 0.38f, (line.Transform.LocalScale.Y - 1f) / (Second(heights) - First(heights)));
@@ -129,7 +129,7 @@ public partial class WorldManager
         var riseDuration = settings.TimeDownBarrelAfterHitted;
         _delayedCallMovingUpTween = Tweens.DelayedCall(delayBeforeMovingUp, () => RiseCurrentLine(state, riseDuration), realTime: true);
 
-        // 13.
+        // 13. The last line has no line after it.
         if (i + 1 >= lineCount) return;
 
         // 14. The next line.
@@ -137,12 +137,12 @@ public partial class WorldManager
         if (next == null) return;
         var nextX = inFever ? line.Transform.LocalPosition.X : BallPosition.X;
 
-        // 15.
+        // 15. It stands a spacing beyond line 0, or beyond the new current line.
         var nextY = ladder ? _yPosCounter : LineY;
         var nextZ = i == 0 ? LineWorldZ(0) + d : z;
         next.Transform.LocalPosition = new Vector3(nextX, nextY, nextZ);
 
-        // 16.
+        // 16. It waits at its own scale.
         var nextPreset = next.GetComponent<Preset>();
         state.nextPreset = nextPreset;
         if (nextPreset != null) next.Transform.LocalScale = new Vector3(nextPreset.ScaleValue.X, 1f, nextPreset.ScaleValue.Z);
@@ -150,7 +150,7 @@ public partial class WorldManager
         // 17. Its barrels wait as plain open barrels.
         HideNextBarrels(next, nextPreset, settings, palette, i, lineCount);
 
-        // 18.
+        // 18. Ladder mode: the next stair.
         state.yVal = _yPosCounter;
         _yPosCounter += LadderLineStep;
         if (!ladder) state.yVal = 0f;
@@ -276,7 +276,7 @@ public partial class WorldManager
         int level, bool inArrowJump, bool inFever)
     {
         _barrels.Clear();
-        line.GetComponentsInChildren(true, _barrels);
+        CollectBarrels(line, _barrels);
         for (var b = 0; b < _barrels.Count; b++)
         {
             var barrel = _barrels[b];
@@ -301,9 +301,10 @@ public partial class WorldManager
             if (renderer != null)
             {
                 Tweens.Kill(renderer);
-                if (i + 1 < lineCount && currentVersion == eVersionFever.NormalSize_OldFeverOn_SpecOff)
+                if (i + 1 < lineCount)
                 {
-                    if (barrel.GameObject.CompareTag(FeverTag))
+                    // Only the version with the old fever barrels shows them in the ball's colour.
+                    if (currentVersion == eVersionFever.NormalSize_OldFeverOn_SpecOff && barrel.GameObject.CompareTag(FeverTag))
                     {
                         if (renderer.SharedMaterial != null) renderer.SharedMaterial.Color = palette.BallColor;
                     }
@@ -350,7 +351,7 @@ public partial class WorldManager
     private void HideNextBarrels(GameObject next, Preset? nextPreset, GameSettings settings, Palette palette, int i, int lineCount)
     {
         _barrels.Clear();
-        next.GetComponentsInChildren(true, _barrels);
+        CollectBarrels(next, _barrels);
         for (var b = 0; b < _barrels.Count; b++)
         {
             var barrel = _barrels[b];
@@ -373,7 +374,7 @@ public partial class WorldManager
     private void MarkLastLine(GameObject next, GameSettings settings, Palette palette, int i, float nextX, float nextY, float d, bool ladder)
     {
         _barrels.Clear();
-        next.GetComponentsInChildren(true, _barrels);
+        CollectBarrels(next, _barrels);
         for (var b = 0; b < _barrels.Count; b++)
         {
             var renderer = _barrels[b].GetComponent<MeshRenderer>();
@@ -483,6 +484,24 @@ public partial class WorldManager
         preset.GameObject.GetComponentsInChildren(true, _lineRotatedParts);
         for (var r = 0; r < _lineRotatedParts.Count; r++) _lineRotatedParts[r].SetRotatingState(rotating);
         _lineRotatedParts.Clear();
+    }
+
+    // The barrels of a line in hierarchy order: its procedural meshes, except meshes inside a barrel
+    // (decoration models and arrow bonuses standing on it), which belong to that barrel.
+    private static void CollectBarrels(GameObject line, List<ProceduralPrimitive> barrels)
+    {
+        barrels.Clear();
+        line.GetComponentsInChildren(true, barrels);
+        var root = line.Transform;
+        for (var b = barrels.Count - 1; b >= 0; b--)
+        {
+            for (var t = barrels[b].Transform.Parent; t != null && t != root; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<ProceduralPrimitive>() == null) continue;
+                barrels.RemoveAt(b);
+                break;
+            }
+        }
     }
 
     private void CollectHidingParts(Preset preset)

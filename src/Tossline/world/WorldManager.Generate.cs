@@ -37,6 +37,8 @@ public partial class WorldManager
         _objectPoolFlyingBonuses?.DeactivateAll();
         _lidsObjectPool?.DeactivateAll();
         _groundParts.Clear();
+        // The previous world's walls leave the field with it; the new world takes them again from the pool.
+        _objectPoolWall?.DeactivateAll();
         _indexesMovingWalls.Clear();
         _currentCylinderLines.Clear();
 

@@ -208,10 +208,15 @@ public partial class WorldManager
         preset.UseArrows = r == 0;
         preset.UseFevers = r != 0;
 
+        // Only the key rows of a random level carry keys, whatever the template says.
         if (keyRows != null && keyRows.Contains(index))
         {
             preset.UseKey = true;
             preset.FillKeySeed(GameRandom.Range(int.MinValue, int.MaxValue));
+        }
+        else
+        {
+            preset.UseKey = false;
         }
 
         var flag = GameRandom.Range(0, 4);

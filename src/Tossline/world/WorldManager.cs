@@ -121,7 +121,8 @@ public partial class WorldManager : Component
 
     protected internal override void OnFirstFrame()
     {
-        SetUpCohort();
+        SetUpParametersRelativeCohorts();
+        GameManager.Singleton?.UIManager?.NoMeta(Settings.UseMeta);
         StopRemoteSettingsLoader();
         if (currentVersion == eVersionFever.Remote) currentVersion = eVersionFever.NormalSize_OldFeverOn_SpecOff;
         if (_groundPlane != null) _startGroundPlanePosition = _groundPlane.Transform.Position;
@@ -168,18 +169,19 @@ public partial class WorldManager : Component
 
     public void DecreaseLine() => _indexLastCylinderLines--;
 
-    // The cohort decides the difficulty and whether the meta-game is shown; until cohorts are read
-    // from the monetisation service every player gets the scene's choice.
-    private void SetUpCohort()
+    // The player's cohort may choose the hardest difficulty and switch the meta-game; without a cohort
+    // manager in the scene every player keeps the scene's difficulty and meta-game setting.
+    private static void SetUpParametersRelativeCohorts()
     {
-        _gameManager = GameManager.Singleton;
-        _gameManager?.UIManager?.NoMeta(Settings.UseMeta);
+        CohortManager.Instance?.SetUpParametersRelativeCohorts();
     }
 
-    // The boot scene's settings loader is not part of this build: the game scene is loaded directly,
-    // so there is no loading routine left to stop.
-    private void StopRemoteSettingsLoader()
+    // When the game was reached through the boot scene its loader survives; its routine has ended by
+    // now, so stopping it only makes sure nothing of the boot runs on.
+    private static void StopRemoteSettingsLoader()
     {
+        var loader = ValuesRemoteSettings.Singleton;
+        if (loader != null) loader.StopRoutine(loader.LoaderCouroutine);
     }
 
     // The chest room belongs to the interface and is not part of this build yet; once it is, its chests are

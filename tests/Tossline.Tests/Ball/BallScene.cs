@@ -24,6 +24,10 @@ internal sealed class LineWorld : Tossline.World.WorldManager
 
     public override int GetIndexCurrentLine() => Index;
 
+    public List<Collider> ReturnedKeys { get; } = new();
+
+    public override void ReturnKeyToPool(Collider other) => ReturnedKeys.Add(other);
+
     public override void GenerateNewLine(float delayBeforeMovingUp)
     {
         NewLineDelays.Add(delayBeforeMovingUp);

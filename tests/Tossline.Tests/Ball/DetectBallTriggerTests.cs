@@ -3,6 +3,7 @@ using Tossline.Ball;
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Physics;
+using Tossline.World;
 
 namespace Tossline.Tests.Ball;
 
@@ -146,6 +147,21 @@ public class DetectBallTriggerTests
     }
 
     [Fact]
+    public void TriggerEntry_BallDroppedIntoHoleThroughPhysics_CountsOneLanding()
+    {
+        var scene = TwoLines(advance: true);
+        var barrel = scene.World.Lines[0].ChildCylinders[0].Transform;
+        barrel.GameObject.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+
+        scene.Parts.Body.Position = barrel.Position + new Vector3(0f, 2f, 0f);
+        scene.Host.StepSeconds(1.5f);
+
+        Assert.Equal(1, scene.Manager.Hits);
+        Assert.Same(barrel, scene.Manager.CurrentBarrelWhithBall);
+        Assert.Equal(0, scene.LossCount);
+    }
+
+    [Fact]
     public void CollisionEntry_FallingOntoGroundThroughPhysics_LosesOnce()
     {
         var scene = new BallTestScene(withFloor: false, build: s =>
@@ -172,6 +188,36 @@ public class DetectBallTriggerTests
         scene.Host.StepSeconds(scene.Detector.DelayBeforeLose + 0.5f);
 
         Assert.Equal(0, scene.LossCount);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 3)]
+    public void TriggerEntry_Key_CountsAtMostThreeAndFliesBackToPool(int held, int expectedHeld)
+    {
+        var scene = TwoLines(advance: true);
+        scene.Manager.KeysCount = held;
+        var key = new GameObject("Key") { Tag = DetectBallTrigger.KeyTag };
+        key.Transform.SetParent(scene.World.Lines[0].Transform, worldPositionStays: false);
+        var controller = key.AddComponent<KeyController>();
+        var trigger = key.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+
+        Enter(scene, trigger);
+
+        Assert.Equal(expectedHeld, scene.Manager.KeysCount);
+        Assert.Equal(1, scene.Manager.KeysCollected);
+        Assert.True(controller.IsFly);
+        Assert.False(trigger.Enabled);
+        Assert.Equal(0, scene.Manager.Hits);
+
+        scene.Host.StepSeconds(0.6f);
+
+        Assert.Equal([trigger], scene.World.ReturnedKeys);
+        Assert.False(key.ActiveSelf);
+        Assert.False(controller.IsFly);
+        Assert.True(trigger.Enabled);
+        Assert.Equal(scene.Detector.KeyAnchor!.Transform.Position, key.Transform.Position);
     }
 
     private static Collision Contact(BallTestScene scene, string name, string tag)

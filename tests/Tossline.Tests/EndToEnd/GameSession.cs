@@ -5,6 +5,7 @@ using Tossline.Platform.Storage;
 using Tossline.Platform.Widgets;
 using Tossline.Scenes;
 using Tossline.Scenes.Autoplay;
+using Tossline.Platform.Services;
 using ServiceRegistry = Tossline.Platform.Services.Services;
 
 namespace Tossline.Tests.EndToEnd;
@@ -20,6 +21,9 @@ internal sealed class GameSession
         Host = new HeadlessHost();
         Preferences.Store = new MemoryPreferenceStore();
         ServiceRegistry.Reset();
+        // The player's cohort decides the meta-game when the world starts: no cohort means no meta.
+        if (useMeta is { } wanted && ServiceRegistry.Monetisation is LocalMonetisation monetisation)
+            monetisation.Cohort = wanted ? LocalMonetisation.DefaultCohort : null;
         GameRandom.InitState(seed);
         beforeLoad?.Invoke();
         Builder = new GameSceneBuilder();

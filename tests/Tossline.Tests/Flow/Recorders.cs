@@ -46,7 +46,7 @@ internal sealed class RecordingBall : BallController
     public override void StartHotnessMode(Color color, int hits) => Calls.Add(new Call(nameof(StartHotnessMode), (color, hits)));
 }
 
-internal sealed class StubWorld : Tossline.World.WorldManager
+internal sealed class StubWorld : global::Tossline.World.WorldManager
 {
     public Preset? PreviousLine { get; set; }
 

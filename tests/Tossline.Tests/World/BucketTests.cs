@@ -81,6 +81,20 @@ public sealed class BucketTests
     }
 
     [Fact]
+    public void HideModification_BeforeTheBarrelWasEverCurrent_LeavesTheHoleTriggerWhereItWasBuilt()
+    {
+        _ = new HeadlessHost();
+        var bucket = NewBarrel(BarrelShape.Cylinder, CylinderModification.TrampolineBucket);
+        var hole = Hole(bucket);
+        var built = hole.Transform.LocalPosition;
+
+        bucket.HideModification();
+
+        Assert.Equal(built, hole.Transform.LocalPosition);
+        Assert.True(hole.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TrampolineBarrel_WithUntaggedTrigger_KeepsTheTriggerWhereItWas()
     {
         _ = new HeadlessHost();

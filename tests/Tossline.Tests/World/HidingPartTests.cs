@@ -33,20 +33,21 @@ public sealed class HidingPartTests
     }
 
     [Fact]
-    public void Setup_BeforeCreation_KeepsTheAuthoredTop()
+    public void Setup_OnAHiddenCopyNeverCreated_KeepsTheAuthoredTop()
     {
         _ = new HeadlessHost();
         var template = Template.Create("Part");
         template.Transform.LocalPosition = new Vector3(0f, Top, 0f);
         template.AddComponent<HidingPart>();
-        var copy = Objects.Instantiate(template);
-        copy.SetActive(false);
-        var part = copy.GetComponent<HidingPart>()!;
+        template.SetActive(false);
+        var part = Objects.Instantiate(template).GetComponent<HidingPart>()!;
 
         part.Setup(2f, false, false, true, 0f);
+        Assert.Equal(-1.6f, part.Transform.LocalPosition.Y);
         part.ResetData(false);
 
         Assert.Equal(Top, part.Transform.LocalPosition.Y);
+        Assert.Equal(Top, part.TopPosY);
     }
 
     [Fact]

@@ -122,6 +122,7 @@ public sealed class LineTemplateFactoryTests
         Assert.Equal("TriggerHittingHole", world.StartCylinder.Transform.GetChild(0).GameObject.Tag);
 
         var arrow = world.Arrow.GetComponent<Arrow>()!;
+        Assert.True(world.Arrow.GetComponent<BoxCollider>()!.IsTrigger);
         foreach (var renderer in world.Arrow.GetComponentsInChildren<MeshRenderer>(true))
         {
             var cap = renderer.GameObject == arrow.BoxLidGO || renderer.GameObject == arrow.CylinderLidGO;

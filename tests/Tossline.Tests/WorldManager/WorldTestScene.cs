@@ -39,7 +39,7 @@ internal sealed class WorldTestScene
     private static WorldContent? _shipped;
 
     public WorldTestScene(int level = 5, Action<JsonObject>? editSettings = null, WorldContent? content = null,
-        Action<WorldManager>? beforeStart = null, bool start = true, int? seed = null)
+        Action<WorldManager>? beforeStart = null, bool start = true, int seed = 1)
     {
         Host = new HeadlessHost();
         Preferences.Store = new MemoryPreferenceStore();
@@ -65,7 +65,7 @@ internal sealed class WorldTestScene
             Manager.WorldManager = World;
             beforeStart?.Invoke(World);
         });
-        if (seed is int s) GameRandom.InitState(s);
+        GameRandom.InitState(seed);
         if (start) Host.Step();
     }
 

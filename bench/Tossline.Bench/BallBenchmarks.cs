@@ -1,0 +1,59 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tossline.Ball;
+using Tossline.Flow;
+using Tossline.Platform;
+using Tossline.Platform.Physics;
+
+namespace Tossline.Bench;
+
+/// <summary>
+/// Frames of the game manager, ball and camera: the ball resting in its barrel while the finger is
+/// held, and a whole throw (press, swipe, release, flight, camera glide after a landing).
+/// </summary>
+[MemoryDiagnoser]
+public class BallBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private BallScene _ball = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        var settings = GameSettingsLoader.LoadShipped();
+        _host.Load("Bench", _ =>
+        {
+            var manager = new GameObject("Managers").AddComponent<GameManager>();
+            _ball = BallAuthoring.Build(new Vector3(0f, 0.85f, 0f));
+            manager.GameSettings = settings;
+            manager.BallController = _ball.Ball;
+            manager.CameraController = _ball.Camera;
+            manager.BallPhysicMaterial = _ball.Material;
+            new GameObject("Floor").AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            new GameObject("Player").AddComponent<PlayerInfo>();
+        });
+        _host.Step();
+        GameManager.Singleton!.RestartGame?.Invoke();
+        _host.Step(30);
+        _host.Press(270f, 200f);
+        _host.Step(2);
+    }
+
+    /// <summary>One frame with the ball at rest and the finger held down.</summary>
+    [Benchmark]
+    public void RestingFrame() => _host.Engine.Frame(1f / 60f);
+
+    /// <summary>Release, 40 frames of flight and a camera glide, then back to rest for the next throw.</summary>
+    [Benchmark]
+    public void ThrowAndFlight()
+    {
+        _host.Release(300f, 500f);
+        _host.Step();
+        _ball.Camera.FocusCamera(0f, 5f, 0f, 0.4f, Platform.Tweening.Ease.OutQuad);
+        _host.Step(40);
+        _ball.Ball.ResetBall();
+        _host.Press(270f, 200f);
+        _host.Step();
+    }
+}
