@@ -65,6 +65,21 @@ internal sealed class GameSession
         WaitUntilThrowable();
     }
 
+    /// <summary>Lets the scripted player play until it wins a level or has lost <paramref name="attempts"/> times; returns what it played.</summary>
+    public IReadOnlyList<AutoplayLevelResult> PlayUntilWon(int attempts)
+    {
+        var pilot = new AutoplayPilot(attempts, Seed);
+        for (long i = 0; i < (long)AutoplayRunner.MaxFramesPerLevel * attempts && !pilot.IsDone; i++)
+        {
+            if (pilot.Results.Count > 0 && pilot.Results[^1].Won) break;
+            pilot.BeforeFrame();
+            Host.Step();
+        }
+        // The win screen counts the coins into the balance before anyone leaves it.
+        Host.StepSeconds(1.2f);
+        return pilot.Results;
+    }
+
     /// <summary>A hard swipe far to the side: the ball flies past the line onto the ground.</summary>
     public void ThrowWide() => Host.Swipe(SwipeStart, SwipeStart + new Vector2(250f, 300f));
 

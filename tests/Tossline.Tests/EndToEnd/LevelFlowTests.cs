@@ -32,6 +32,26 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void ScriptedPlayer_StoredLevelFive_WinsItAndStoresTheNextLevelScoreBestAndCoins()
+    {
+        var session = new GameSession(useMeta: true, beforeLoad: () => Preferences.SetString(PlayerInfo.PlayerSaveKey, "{\"CurrentLevel\":5}"));
+
+        var results = session.PlayUntilWon(3);
+
+        var won = Assert.Single(results, r => r.Won);
+        Assert.Equal(5, won.Level);
+        // Level 5 has eight lines worth seven points each (three times that when perfect or in a fever run).
+        Assert.Equal(8, won.Landings);
+        Assert.Equal(0, won.Score % 7);
+        Assert.Equal(6, session.StoredLevel);
+        // A lost attempt stores nothing; the win stores the level's points, which are also the best score.
+        Assert.Equal(won.Score, (int)Preferences.GetFloat(GameManager.PlayerScoreKey, -1f));
+        Assert.Equal(won.Score, (int)Preferences.GetFloat(GameManager.PlayerRecordScoreKey, -1f));
+        // Coins per point at level 5: 1.0 − 5 × 0.01, rounded up.
+        Assert.Equal((int)MathF.Ceiling(0.95f * won.Score), Preferences.GetInt(GameManager.CoinsCountKey, 0));
+    }
+
+    [Fact]
     public void WideThrow_AfterTheLoseCountdown_ShowsLevelFailedAndPercent()
     {
         var session = new GameSession();
