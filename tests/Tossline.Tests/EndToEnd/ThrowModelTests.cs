@@ -53,6 +53,33 @@ public class ThrowModelTests
     }
 
     [Fact]
+    public void Throw_BallAsleepOnTheFloor_FliesAsPlanned()
+    {
+        RigidBody? body = null;
+        var host = new HeadlessHost();
+        host.Load("Throw", _ =>
+        {
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            var go = new GameObject("Ball");
+            go.Transform.Position = new Vector3(0f, 0.35f, 0f);
+            body = go.AddComponent<RigidBody>();
+            body.Drag = Model.Drag;
+            go.AddComponent<SphereCollider>().Radius = 0.35f;
+        });
+        // A ball left resting long enough falls asleep, as one does in its barrel between throws.
+        Assert.True(host.StepUntil(() => body!.IsSleeping, 600));
+        var start = body!.Position;
+
+        body.AddForce(new Vector3(0f, Model.SwapYAddForce, 300f));
+        host.Step(12);
+
+        Assert.InRange(body.Position.Y - start.Y, 0.5f, 2f);
+        Assert.InRange(body.Position.Z - start.Z, 0.5f, 2f);
+    }
+
+    [Fact]
     public void Plan_TargetAboveTheTopOfTheArc_IsUnreachable()
     {
         var plan = Model.Plan(Vector3.Zero, new Vector3(0f, 50f, 10f), 160f, 800f);
