@@ -1,0 +1,142 @@
+using System.Collections;
+using Tossline.Platform;
+using Tossline.Platform.Services;
+using Tossline.Platform.Storage;
+using Tossline.Platform.Tweening;
+using Tossline.Platform.Widgets;
+
+namespace Tossline.UI;
+
+// Winning skins: the coin purchase, the video view and the spin of highlights before each result.
+public partial class SkinsPanel
+{
+    private const int SpinSteps = 10;
+    private const float SpinFirstStep = 0.07f;
+    private const float SpinStepGrowth = 0.02f;
+    private const float BuyButtonShrinkDuration = 0.3f;
+
+    [NotCopied] private RoutineHandle _spin;
+    [NotCopied] private Action? _onEndSpin;
+    [NotCopied] private Tween? _buyButtonTween;
+
+    /// <summary>True while a spin of highlights runs.</summary>
+    public bool IsSpinning => !_spin.IsEmpty && Engine.Current.Routines.IsRunning(_spin);
+
+    /// <summary>Buys a random locked coin skin for the current price; refused with a shake without enough coins.</summary>
+    public virtual void BuySkin()
+    {
+        var manager = Manager;
+        if (manager == null || manager.CoinsCount < _skinCost || !IsLockedSkinsForCoins())
+        {
+            manager?.UIManager?.NoMoney();
+            Services.Analytics.DesignEvent("UnlockSkinFailedDueToInsufficientMoney");
+            return;
+        }
+
+        manager.CoinsCount -= _skinCost;
+        manager.UIManager?.ShowCoins();
+
+        var skin = GetRandomSkin(_forCoins)!;
+
+        StopSpin(true);
+
+        StartSpin(LockedSkins(_forCoins), () =>
+        {
+            ChooseSkinToWin(skin);
+            skin.BlinkSpin();
+        });
+
+        Services.Analytics.DesignEvent("UnlockSkinSucceeded");
+
+        if (!IsLockedSkinsForCoins()) ShrinkBuyButton();
+    }
+
+    private void ShrinkBuyButton()
+    {
+        var widget = _forCoinsButton?.GetComponent<Widget>();
+        if (widget == null) return;
+        var button = widget.GameObject;
+        _buyButtonTween?.Kill();
+        _buyButtonTween = widget.ScaleTo(0f, BuyButtonShrinkDuration).OnComplete(() => button.SetActive(false));
+    }
+
+    /// <summary>Plays a rewarded video; a watched one adds a view to a random locked video skin and starts the cool-down.</summary>
+    public virtual void ShowRewardedVideo()
+    {
+        Services.Analytics.DesignEvent("WatchRewardedVideoInSkinRoom");
+        _onRewardedFinished ??= OnRewardedFinished;
+        Services.Monetisation.ShowRewardedVideo(_onRewardedFinished);
+    }
+
+    private void OnRewardedFinished(bool watched)
+    {
+        if (!watched) return;
+        GetBallForVideo();
+        if (_forVideoButton != null) _forVideoButton.Interactable = false;
+        _lastWatch = Services.Clock.NowTicks;
+        Preferences.SetString(LastRewardedWatchedKey, _lastWatch.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void GetBallForVideo()
+    {
+        StopSpin(false);
+        var skin = GetRandomSkin(_forVideo);
+        // The last video skin can unlock while the room stays open; a later view has nothing to credit.
+        if (skin == null) return;
+        StartSpin(LockedSkins(_forVideo), () =>
+        {
+            if (skin.GetBallForVideo()) ChooseSkinToWin(skin);
+            skin.BlinkSpin();
+            SaveViews();
+        });
+    }
+
+    /// <summary>Stops a running spin; with <paramref name="useOnEnd"/> its result is delivered now if it was not yet.</summary>
+    public void StopSpin(bool useOnEnd)
+    {
+        if (!_spin.IsEmpty) StopRoutine(_spin);
+        _spin = default;
+        if (useOnEnd) DeliverEndOfSpin();
+        else _onEndSpin = null;
+        foreach (var cell in _allSkins) cell.ShowSpinHighlight(false);
+    }
+
+    private void StartSpin(List<SkinButton> skins, Action onEnd)
+    {
+        _onEndSpin = onEnd;
+        _spin = StartRoutine(SpinSelection(skins));
+        // A closed room runs no routines: the result is delivered at once.
+        if (!IsActiveAndEnabled) DeliverEndOfSpin();
+    }
+
+    // Each end action runs once: at the end of its spin or when the spin is cut short.
+    private void DeliverEndOfSpin()
+    {
+        var action = _onEndSpin;
+        _onEndSpin = null;
+        action?.Invoke();
+    }
+
+    private IEnumerator SpinSelection(List<SkinButton> skins)
+    {
+        if (skins.Count < 2)
+        {
+            DeliverEndOfSpin();
+            yield break;
+        }
+
+        var previous = 0;
+        for (var i = 0; i < SpinSteps; i++)
+        {
+            int drawn;
+            do drawn = GameRandom.Range(0, skins.Count);
+            while (drawn == previous);
+            skins[drawn].ShowSpinHighlight(true);
+            yield return new WaitSeconds(SpinFirstStep + SpinStepGrowth * i);
+            skins[drawn].ShowSpinHighlight(false);
+            previous = drawn;
+        }
+
+        DeliverEndOfSpin();
+    }
+}
