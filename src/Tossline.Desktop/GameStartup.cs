@@ -12,7 +12,7 @@ public static class GameStartup
     public const int DefaultHeight = 960;
 
     /// <summary>The scene the application starts in when no scene is named.</summary>
-    public const string DefaultSceneName = EngineDemoSceneBuilder.SceneName;
+    public const string DefaultSceneName = BootSceneBuilder.SceneName;
 
     /// <summary>Creates the engine and loads the first scene; null with a message when an option is unusable.</summary>
     public static Engine? Start(LaunchOptions options, out string? error)
@@ -31,7 +31,7 @@ public static class GameStartup
         var name = options.Scene ?? DefaultSceneName;
         if (!engine.Scenes.Has(name))
         {
-            error = $"No scene named '{name}'. Known scenes: {EngineDemoSceneBuilder.SceneName}.";
+            error = $"No scene named '{name}'. Known scenes: {BootSceneBuilder.SceneName}, {GameSceneBuilder.SceneName}, {EngineDemoSceneBuilder.SceneName}.";
             return null;
         }
         engine.Scenes.LoadSceneNow(name);
@@ -41,6 +41,8 @@ public static class GameStartup
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(new EngineDemoSceneBuilder());
+        scenes.Register(new BootSceneBuilder());
+        scenes.Register(new GameSceneBuilder());
     }
 
     private static bool PrepareDataDir(string dir, out string? error)

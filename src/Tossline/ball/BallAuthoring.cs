@@ -76,6 +76,7 @@ public static class BallAuthoring
         ball.FireStandParticleSystem = FireStand(ballObject.Transform);
         ball.ArrowGlowParticleSystem = ArrowGlow();
         ball.ParticleBallTrail = Trail(ballObject.Transform, "BallTrail", Color.White, active: true);
+        BuildTrail(ballObject.Transform);
 
         var cameraObject = new GameObject(CameraName) { Tag = MainCameraTag };
         cameraObject.SetActive(false);
@@ -140,31 +141,41 @@ public static class BallAuthoring
         effect.ColorOverLifetime = FadeOut(Color.White);
     }
 
+    // The flame is simulated in world space and lifted by negative gravity, so it licks upward and
+    // streams behind the flying ball whichever way the ball spins.
     private static ParticleEffect Flame(Transform parent)
     {
         var effect = Effect(parent, "Hotness");
         effect.Shape = ParticleShape.Sphere;
         effect.ShapeRadius = BallRadius;
-        effect.StartSpeed = 0.6f;
-        effect.StartSize = 0.45f;
+        effect.StartSpeed = 0.4f;
+        effect.GravityModifier = -0.6f;
+        effect.StartSize = 0.65f;
         effect.EndSizeFactor = 0.2f;
-        effect.StartLifetime = 0.45f;
-        effect.EmissionRateOverTime = 50f;
-        effect.MaxParticles = 60;
+        effect.StartLifetime = 0.55f;
+        effect.EmissionRateOverTime = 90f;
+        effect.MaxParticles = 80;
         effect.SimulationSpace = SimulationSpace.World;
-        effect.StartColor = new Color(1f, 0.55f, 0.1f);
-        effect.ColorOverLifetime = FadeOut(new Color(1f, 0.9f, 0.4f));
-        // The streak's lighting step hides the flame's third child, a glow drawn only at rest.
+        effect.StartColor = new Color(1f, 0.8f, 0.35f);
+        effect.ColorOverLifetime = FireFade(0.95f);
+        // Two inner tongues of hotter colour, and as third child a soft glow round the ball that the
+        // streak's lighting step switches off, so the burning ball shows only its flames.
         for (var i = 0; i < 3; i++)
         {
-            var part = Effect(effect.Transform, i == 2 ? "Glow" : "Tongue " + (i + 1));
-            part.Shape = ParticleShape.Point;
-            part.StartSpeed = 0.4f;
-            part.StartSize = 0.3f;
-            part.StartLifetime = 0.3f;
-            part.EmissionRateOverTime = 20f;
-            part.MaxParticles = 20;
-            part.StartColor = new Color(1f, 0.35f + 0.2f * i, 0.05f);
+            var glow = i == 2;
+            var part = Effect(effect.Transform, glow ? "Glow" : "Tongue " + (i + 1));
+            part.Shape = ParticleShape.Sphere;
+            part.ShapeRadius = BallRadius * 0.5f;
+            part.StartSpeed = glow ? 0.05f : 0.2f;
+            part.GravityModifier = glow ? 0f : -0.6f;
+            part.StartSize = glow ? 1.1f : 0.45f;
+            part.EndSizeFactor = glow ? 1f : 0.2f;
+            part.StartLifetime = glow ? 0.6f : 0.35f;
+            part.EmissionRateOverTime = glow ? 8f : 40f;
+            part.MaxParticles = glow ? 8 : 24;
+            part.SimulationSpace = SimulationSpace.World;
+            part.StartColor = glow ? new Color(1f, 0.6f, 0.2f, 0.35f) : new Color(1f, 0.95f - 0.2f * i, 0.55f - 0.2f * i);
+            part.ColorOverLifetime = FireFade(glow ? 0.5f : 1f);
         }
         effect.GameObject.SetActive(false);
         return effect;
@@ -175,36 +186,67 @@ public static class BallAuthoring
         var effect = Effect(parent, "Smoke");
         effect.Shape = ParticleShape.Sphere;
         effect.ShapeRadius = BallRadius * 0.8f;
-        effect.StartSpeed = 0.3f;
-        effect.StartSize = 0.5f;
-        effect.EndSizeFactor = 2f;
-        effect.StartLifetime = 1.2f;
-        effect.GravityModifier = -0.05f;
+        effect.StartSpeed = 0.15f;
+        effect.StartSize = 0.3f;
+        effect.EndSizeFactor = 2.2f;
+        effect.StartLifetime = 1.3f;
+        effect.GravityModifier = -0.12f;
         effect.EmissionRateOverTime = 10f;
         effect.MaxParticles = 50;
         effect.SimulationSpace = SimulationSpace.World;
         effect.StartColor = new Color(0.35f, 0.35f, 0.35f, 0.6f);
-        effect.ColorOverLifetime = FadeOut(Color.White);
+        // Smoke thickens just after it leaves the fire, then thins out as it rises and spreads.
+        effect.ColorOverLifetime = new Gradient(
+            [new GradientColorKey(new Color(0.9f, 0.75f, 0.6f), 0f), new GradientColorKey(Color.White, 0.3f), new GradientColorKey(new Color(0.7f, 0.7f, 0.7f), 1f)],
+            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.45f, 0.25f), new GradientAlphaKey(0f, 1f)]);
         effect.GameObject.SetActive(false);
         return effect;
     }
 
     private static ParticleEffect FireStand(Transform parent)
     {
+        // World space and negative gravity: the resting ball may lie at any angle, its fire still rises.
         var effect = Effect(parent, "FireStand");
-        effect.Shape = ParticleShape.Cone;
-        effect.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        effect.ShapeRadius = BallRadius * 0.6f;
-        effect.ConeAngle = 15f;
-        effect.StartSpeed = 1.2f;
-        effect.StartSize = 0.35f;
-        effect.EndSizeFactor = 0.3f;
-        effect.StartLifetime = 0.5f;
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = BallRadius * 0.7f;
+        effect.StartSpeed = 0.2f;
+        effect.GravityModifier = -0.5f;
+        effect.StartSize = 0.4f;
+        effect.EndSizeFactor = 0.25f;
+        effect.StartLifetime = 0.55f;
         effect.EmissionRateOverTime = 30f;
         effect.MaxParticles = 30;
+        effect.SimulationSpace = SimulationSpace.World;
         effect.StartColor = new Color(1f, 0.5f, 0.1f);
+        effect.ColorOverLifetime = FireFade(0.8f);
         effect.GameObject.SetActive(false);
         return effect;
+    }
+
+    /// <summary>
+    /// Builds the snake trail following <paramref name="head"/>: the snake object sits on the head
+    /// (so the ball's trail handed to it moves along), its pooled parts live under a root object of
+    /// their own so they can lag behind in the world.
+    /// </summary>
+    public static SnakeBehaviour BuildTrail(Transform head, float distanceToSpawn = 0.3f, int maxBodyParts = 8)
+    {
+        var partTemplate = Template.Create("SnakeBodyPart");
+        var part = partTemplate.AddComponent<SnakeBodyPart>();
+        part.Speed = 12f;
+        part.MinDistance = 0.5f;
+        partTemplate.AddComponent<MeshFilter>().Mesh = SphereMesh.Create(BallRadius * 0.55f, 8, 12);
+        partTemplate.AddComponent<MeshRenderer>().Material = new Material("SnakeBodyPart", new Color(1f, 0.85f, 0.5f, 0.35f), RenderMode.Transparent);
+
+        var parts = new GameObject("SnakeBodyParts");
+        var snakeObject = new GameObject("Snake");
+        snakeObject.Transform.SetParent(head, worldPositionStays: false);
+        var snake = snakeObject.AddComponent<SnakeBehaviour>();
+        snake.SnakeHeadTransform = head;
+        snake.ParentBodyPartsTransform = parts.Transform;
+        snake.SnakeBodyPart = part;
+        snake.DistanceToSpawn = distanceToSpawn;
+        snake.MaxBodyParts = maxBodyParts;
+        return snake;
     }
 
     private static ParticleEffect ArrowGlow()
@@ -234,6 +276,11 @@ public static class BallAuthoring
         if (parent != null) obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj.AddComponent<ParticleEffect>();
     }
+
+    // Yellow-white at birth, through orange to a dark red, with the alpha flaring up quickly and dying out.
+    private static Gradient FireFade(float peakAlpha) =>
+        new([new GradientColorKey(Color.White, 0f), new GradientColorKey(new Color(1f, 0.65f, 0.35f), 0.4f), new GradientColorKey(new Color(0.75f, 0.2f, 0.15f), 1f)],
+            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(peakAlpha, 0.12f), new GradientAlphaKey(peakAlpha * 0.5f, 0.6f), new GradientAlphaKey(0f, 1f)]);
 
     private static Gradient FadeOut(Color tint) =>
         new([new GradientColorKey(tint, 0f), new GradientColorKey(tint, 1f)],

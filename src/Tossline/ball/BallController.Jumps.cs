@@ -1,40 +1,94 @@
+using System.Numerics;
+using Tossline.Flow;
+using Tossline.Platform;
+using Tossline.Platform.Physics;
+using Tossline.Platform.Tweening;
 using Tossline.World;
 
 namespace Tossline.Ball;
 
-// Fever run, arrow long jump, trampoline and bonus jumps: they take the ball out of the player's
-// hands and move it by jump tweens. Their flights come with the special barrels.
+// Trampoline and bonus jumps: a landing in a trampoline barrel, or a caught flying bonus, sends the
+// ball by jump tween into a barrel of the line ahead. The fever run and the arrow jump live beside.
 public partial class BallController
 {
-    public void SetOnFeverJump()
+    private const float NextLineJumpLift = 1.5f;
+    private const float NextLineJumpPower = 8f;
+    private const float NextLineJumpDuration = 0.7f;
+    private const float NextLineMinZAhead = 1.0f;
+    private const int TrampolineTries = 250;
+    private const int BonusTries = 200;
+
+    [NotCopied] private readonly List<MeshCollider> _nextLineCandidates = new();
+
+    /// <summary>Bounces the ball from a trampoline barrel into a plain barrel of the line ahead.</summary>
+    /// <remarks>The ball stays throwable: a swipe during the bounce throws from wherever the jump has carried it.</remarks>
+    public virtual void UseTrampoline() => JumpToNextLine(TrampolineTries, plainBarrelsOnly: true);
+
+    /// <summary>Sends the ball that caught a flying bonus into a barrel of the line ahead.</summary>
+    public virtual void TakeBonus() => JumpToNextLine(BonusTries, plainBarrelsOnly: false);
+
+    private void JumpToNextLine(int tries, bool plainBarrelsOnly)
     {
+        DisableHotnessMode();
+        ResetConstantForce();
+        _nextLineTween?.Kill();
+
+        var preset = _gameManager?.WorldManager?.GetCurrentPreset();
+        _nextLineCandidates.Clear();
+        preset?.GameObject.GetComponentsInChildren(false, _nextLineCandidates);
+        var count = _nextLineCandidates.Count;
+        if (count == 0) return;
+
+        var start = GameRandom.Range(0, count);
+        var ball = BallPosition;
+        var xOffset = _gameManager?.GameSettings?.PossibleXOffsetForNextFeverJump ?? 0f;
+
+        // When no barrel qualifies within the tries the jump still goes, to the barrel the search stopped at.
+        var chosen = _nextLineCandidates[(start + tries) % count].Transform;
+        var index = start;
+        for (var t = 0; t < tries; t++)
+        {
+            var candidate = _nextLineCandidates[index];
+            if (QualifiesForNextLineJump(candidate, ball, xOffset, plainBarrelsOnly))
+            {
+                chosen = candidate.Transform;
+                break;
+            }
+            index = (index + 1) % count;
+        }
+        _nextLineCandidates.Clear();
+
+        var target = chosen.Position;
+        _nextLineTween = CurrentBall.Transform.JumpTo(target + new Vector3(0f, NextLineJumpLift, 0f), NextLineJumpPower, 1, NextLineJumpDuration)
+            .SetEase(Ease.Linear);
+
+        var settings = _gameManager?.GameSettings;
+        if (settings != null)
+            _gameManager?.CameraController?.FocusCamera(target.X, target.Z, target.Y, settings.CameraFocusSpeed, settings.EaseCameraMove);
     }
 
-    public void FeverAutoFinish()
+    private static bool QualifiesForNextLineJump(MeshCollider candidate, Vector3 ball, float xOffset, bool plainBarrelsOnly)
     {
+        var barrel = candidate.GameObject;
+        if (plainBarrelsOnly)
+        {
+            var bucket = barrel.GetComponent<Bucket>();
+            if (bucket == null || bucket.CurrentModification != CylinderModification.None) return false;
+        }
+        var position = candidate.Transform.Position;
+        return MathF.Abs(position.X - ball.X) < xOffset
+            && barrel.ActiveInHierarchy
+            && !barrel.CompareTag(DetectBallTrigger.FeverTag)
+            && position.Z > ball.Z + NextLineMinZAhead;
     }
 
-    public void StopFever()
+    // Drawn afresh for every fever hop and arrow jump: with combo, a fever hop aims at an arrow and
+    // an arrow jump may aim at a fever barrel, so the two specials can flow into each other.
+    private bool RollFeverAndArrowCombo()
     {
-    }
-
-    public void TakeArrow(Arrow bonus)
-    {
-    }
-
-    public void ArrowAutoFinish()
-    {
-    }
-
-    public void StopArrowBonus()
-    {
-    }
-
-    public virtual void UseTrampoline()
-    {
-    }
-
-    public virtual void TakeBonus()
-    {
+        var roll = GameRandom.Value;
+        var settings = _gameManager?.GameSettings;
+        var level = PlayerInfo.singelton?.GetCurrentLevel() ?? 0;
+        return settings != null && roll < settings.ProbabilityFeverAndArrowCombo && level > settings.MinLevelForFeverAndArrowCombo;
     }
 }

@@ -65,6 +65,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var manager = managerObject.AddComponent<GameManager>();
         new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
         new GameObject("LanguageController").AddComponent<LanguageController>();
+        new GameObject("CohortManager").AddComponent<CohortManager>();
 
         var ball = BallAuthoring.Build(StartPosition(templates), delayBeforeLose: DelayBeforeLose);
         var world = WorldAuthoring.Build(content, templates);

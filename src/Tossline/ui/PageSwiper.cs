@@ -71,9 +71,8 @@ public sealed class PageSwiper : Component, IDragReceiver
         LightDot(0);
     }
 
-    public void OnBeginDrag(DragInfo drag)
-    {
-    }
+    /// <summary>The pages follow from the first move that starts the drag.</summary>
+    public void OnBeginDrag(DragInfo drag) => OnDrag(drag);
 
     public void OnDrag(DragInfo drag)
     {

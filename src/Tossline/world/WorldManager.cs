@@ -169,16 +169,19 @@ public partial class WorldManager : Component
 
     public void DecreaseLine() => _indexLastCylinderLines--;
 
-    // The player's cohort may choose the hardest difficulty and switch the meta-game; cohorts are not
-    // read in this build yet, so every player keeps the scene's difficulty and meta-game setting.
-    private void SetUpParametersRelativeCohorts()
+    // The player's cohort may choose the hardest difficulty and switch the meta-game; without a cohort
+    // manager in the scene every player keeps the scene's difficulty and meta-game setting.
+    private static void SetUpParametersRelativeCohorts()
     {
+        CohortManager.Instance?.SetUpParametersRelativeCohorts();
     }
 
-    // The boot scene's settings loader is not part of this build: the game scene is loaded directly,
-    // so there is no loading routine left to stop.
-    private void StopRemoteSettingsLoader()
+    // When the game was reached through the boot scene its loader survives; its routine has ended by
+    // now, so stopping it only makes sure nothing of the boot runs on.
+    private static void StopRemoteSettingsLoader()
     {
+        var loader = ValuesRemoteSettings.Singleton;
+        if (loader != null) loader.StopRoutine(loader.LoaderCouroutine);
     }
 
     // The interface's chests make their coin labels once, when the first world is set up.

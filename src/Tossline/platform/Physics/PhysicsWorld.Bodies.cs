@@ -213,7 +213,9 @@ public sealed partial class PhysicsWorld
             if (touched || rb.Drag > 0f || rb.AngularDrag > 0f)
             {
                 if (touched) body.SetActivationState(true);
-                if (body.IsActive)
+                // A push on a sleeping body wakes it and must not be lost: the body only counts as
+                // active once the step has run, so its new velocity is written either way.
+                if (body.IsActive || touched)
                 {
                     body.Velocity = ToJitter(v);
                     body.AngularVelocity = ToJitter(w);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tossline.Ball;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
 using Tossline.Platform.Physics;
 using Tossline.World;
 
@@ -33,6 +34,9 @@ public sealed class AutoplayPilot
     public const float MaxLevelSeconds = 180f;
 
     private const float RestSpeed = 0.15f;
+    private const float MinForwardSpeed = 5.8f;
+    private const float EndScreenSeconds = 1.5f;
+    private const float MaxContinueSeconds = 10f;
     private const float StuckSeconds = 2.5f;
 
     private readonly int _levels;
@@ -41,6 +45,7 @@ public sealed class AutoplayPilot
     private readonly List<AutoplayLevelResult> _results = new();
     private readonly List<Vector3> _holes = new();
     private readonly List<Vector3> _previousHoles = new();
+    private readonly List<float> _rims = new();
 
     private PilotState _state = PilotState.WaitForLevel;
     private float _stateTime;
@@ -49,6 +54,9 @@ public sealed class AutoplayPilot
     private Vector2 _press;
     private Vector2 _release;
     private int _swipeFrame;
+    private bool _continuing;
+    private Vector3 _aimOf;
+    private Vector3 _lastAim;
 
     private int _level;
     private int _scoreAtStart;
@@ -71,16 +79,19 @@ public sealed class AutoplayPilot
     /// <summary>How far the aim may stray, as a share of the swipe (0 = exact).</summary>
     public float AimError { get; set; }
 
-    /// <summary>Height above a hole's centre that the ball is sent through on its way down.</summary>
-    public float AimLift { get; set; } = 0.25f;
-
     /// <summary>Pick among the reachable barrels at random instead of the one nearest straight ahead.</summary>
     public bool PickRandomBarrel { get; set; }
+
+    /// <summary>After a loss, take the continue offer when the lose screen makes it.</summary>
+    public bool UseContinue { get; set; }
 
     /// <summary>Aim deliberately past the line, to lose on purpose.</summary>
     public bool AimToMiss { get; set; }
 
     public IReadOnlyList<AutoplayLevelResult> Results => _results;
+
+    /// <summary>Receives a line per planned throw, for tools that tune the throw.</summary>
+    internal Action<string>? Trace { get; set; }
 
     public bool IsDone => _results.Count >= _levels;
 
@@ -102,8 +113,9 @@ public sealed class AutoplayPilot
 
         switch (_state)
         {
-            case PilotState.WaitForLevel:
-                if (ball.IsCanThrowingBall && ball.Enabled && manager.WorldManager?.GetCurrentPreset() != null)
+            case PilotState.WaitForLevel when _results.Count == 0 || _stateTime > 0.2f:
+                if (ball.IsCanThrowingBall && ball.Enabled && manager.WorldManager?.GetCurrentPreset() != null
+                    && !AutoplayScreens.IsLoseScreenShown(manager) && !AutoplayScreens.IsWinScreenShown(manager))
                 {
                     StartLevel(manager);
                     Enter(PilotState.Aim);
@@ -123,6 +135,7 @@ public sealed class AutoplayPilot
                     break;
                 }
                 var plan = PlanThrow(manager, ball, body);
+                Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim}");
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 Pointer.Release(_release);
                 _throws++;
@@ -135,11 +148,34 @@ public sealed class AutoplayPilot
                 break;
             case PilotState.LevelOver:
                 // The end screen animates in; a finger taps once it is there.
-                if (_stateTime >= 1.5f)
+                if (_stateTime < EndScreenSeconds) break;
+                var won = _results[^1].Won;
+                var button = !won && UseContinue ? AutoplayScreens.ContinueOffer(manager) : null;
+                _continuing = button != null;
+                button ??= AutoplayScreens.ChestRoomExit(manager) ?? AutoplayScreens.WayOn(manager, won);
+                if (button == null) break;
+                _press = AutoplayScreens.TapPoint(button);
+                Pointer.Press(_press);
+                Enter(PilotState.Tap);
+                break;
+            case PilotState.Tap:
+                Pointer.Release(_press);
+                Enter(_continuing ? PilotState.WaitForContinue : PilotState.WaitForLevel);
+                break;
+            case PilotState.WaitForContinue:
+                // The rewarded video runs; play goes on from the last barrel once it was watched.
+                if (!AutoplayScreens.IsLoseScreenShown(manager) && ball.IsCanThrowingBall)
                 {
-                    AutoplayScreens.TakeWayOn(manager, _results[^1].Won);
-                    Enter(PilotState.WaitForLevel);
+                    _continuing = false;
+                    Enter(PilotState.Aim);
                 }
+                else if (_stateTime > MaxContinueSeconds)
+                {
+                    _continuing = false;
+                    Enter(PilotState.LevelOver);
+                }
+                break;
+            case PilotState.WaitForLevel:
                 break;
         }
     }
@@ -233,14 +269,23 @@ public sealed class AutoplayPilot
 
         if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };
 
-        CollectHoles(preset, _holes);
+        CollectBarrels(preset, _holes, _rims);
         var best = SwipePlan.Unreachable;
         var bestScore = float.MaxValue;
         var reachable = 0;
         for (var i = 0; i < _holes.Count; i++)
         {
-            var plan = model.Plan(from, _holes[i] + new Vector3(0f, AimLift, 0f), zNear, zFar);
+            var plan = SwipePlan.Unreachable;
+            for (var a = 0; a < AimOffsets.Length && !plan.Reachable; a++)
+            {
+                var hole = _holes[i];
+                var aim = new Vector3(hole.X, _rims[i] + AimOffsets[a].X, hole.Z + AimOffsets[a].Y);
+                plan = model.Plan(from, aim, zNear, zFar);
+                if (plan.Reachable) _aimOf = aim;
+            }
             if (!plan.Reachable) continue;
+            // A slow throw is still inside its own barrel's wall when the ball's collider comes back.
+            if (model.ForceOf(plan.Dx, plan.Dy, zNear, zFar).Z * Time.FixedDeltaTime / body.Mass < MinForwardSpeed) continue;
             reachable++;
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
             var score = PickRandomBarrel ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
@@ -248,6 +293,7 @@ public sealed class AutoplayPilot
             {
                 bestScore = score;
                 best = plan;
+                _lastAim = _aimOf;
             }
         }
         if (reachable == 0 || AimError <= 0f) return best;
@@ -277,6 +323,45 @@ public sealed class AutoplayPilot
         }
     }
 
+    /// <summary>
+    /// Points above a barrel that a ball on its way down passes when it drops in, as (height over the
+    /// rim, distance past the hole's centre), surest first: just over the rim a little beyond the
+    /// centre, then higher and a little short of it, and so on.
+    /// </summary>
+    private static readonly Vector2[] AimOffsets =
+    [
+        new(0.11f, 0.2f), new(0.36f, -0.3f), new(0.11f, -0.3f), new(0.36f, 0.2f), new(0.6f, -0.5f), new(0f, 0.4f),
+    ];
+
+    /// <summary>Rim top and hole of every active barrel of a line, in the line's order.</summary>
+    internal static void CollectBarrels(Preset? preset, List<Vector3> holes, List<float> rims)
+    {
+        holes.Clear();
+        rims.Clear();
+        if (preset == null) return;
+        var barrels = preset.ChildCylinders;
+        for (var i = 0; i < barrels.Count; i++)
+        {
+            var barrel = barrels[i].Transform;
+            if (!barrel.GameObject.ActiveInHierarchy) continue;
+            var hole = FindHole(barrel)?.Position ?? barrel.Position;
+            holes.Add(hole);
+            rims.Add(RimTop(barrel, hole.Y));
+        }
+    }
+
+    /// <summary>Highest point of a barrel's mesh in world space (the hole's height when it has none).</summary>
+    private static float RimTop(Transform barrel, float fallback)
+    {
+        var mesh = barrel.GameObject.GetComponent<ProceduralPrimitive>()?.Mesh;
+        if (mesh == null || mesh.Positions.Length == 0) return fallback;
+        var toWorld = barrel.LocalToWorld;
+        var top = float.MinValue;
+        var positions = mesh.Positions;
+        for (var i = 0; i < positions.Length; i++) top = MathF.Max(top, Vector3.Transform(positions[i], toWorld).Y);
+        return top;
+    }
+
     private static Transform? FindHole(Transform barrel)
     {
         for (var i = 0; i < barrel.ChildCount; i++)
@@ -303,5 +388,7 @@ public sealed class AutoplayPilot
         Swipe,
         Flight,
         LevelOver,
+        Tap,
+        WaitForContinue,
     }
 }

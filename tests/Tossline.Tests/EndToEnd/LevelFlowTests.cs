@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tossline.Flow;
+using Tossline.Platform;
+using Tossline.Platform.Storage;
+using Tossline.Platform.Widgets;
+using Tossline.Scenes.Autoplay;
+
+namespace Tossline.Tests.EndToEnd;
+
+public class LevelFlowTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScriptedPlayer_FreshStore_WinsLevelZeroAndStoresLevelScoreBestAndCoins(bool useMeta)
+    {
+        var session = new GameSession(useMeta: useMeta);
+
+        var results = AutoplayRunner.RunHeadless(session.Host, 1, session.Seed);
+        session.Host.StepSeconds(1f);
+
+        var level = Assert.Single(results);
+        Assert.True(level.Won);
+        Assert.Equal(3, level.Landings);
+        // Two points a landing at level 0, three times that for a perfect one.
+        Assert.Equal(2 * (level.Landings - level.PerfectLandings) + 6 * level.PerfectLandings, level.Score);
+        Assert.Equal(1, session.StoredLevel);
+        Assert.Equal(level.Score, (int)Preferences.GetFloat(GameManager.PlayerScoreKey, -1f));
+        Assert.Equal(level.Score, (int)Preferences.GetFloat(GameManager.PlayerRecordScoreKey, -1f));
+        // Coins come with the meta-game only: the level's points times 1.0 at level 0, rounded up.
+        Assert.Equal(useMeta ? level.Score : 0, Preferences.GetInt(GameManager.CoinsCountKey, 0));
+    }
+
+    [Fact]
+    public void WideThrow_AfterTheLoseCountdown_ShowsLevelFailedAndPercent()
+    {
+        var session = new GameSession();
+        session.WaitUntilThrowable();
+
+        session.ThrowWide();
+        Assert.True(session.Host.StepUntil(() => session.Scene.Ball.Detector.LoseDelayTween is { IsActive: true }, 60 * 4), "the ball never touched the ground");
+        session.Host.StepSeconds(session.Scene.Ball.Detector.DelayBeforeLose - 0.1f);
+        var shownBeforeCountdown = session.LoseScreenShown;
+        session.Host.StepSeconds(0.2f);
+
+        Assert.False(shownBeforeCountdown);
+        Assert.True(session.LoseScreenShown);
+        var phrase = LanguageController.Phrase;
+        Assert.Equal($"{phrase.Level} 1 {phrase.Failed}\n<size=180>0% {phrase.Completed}</size>", session.Scene.Interface._textPercentPassed!.Text);
+    }
+
+    [Fact]
+    public void Continue_AfterALoss_PutsTheBallBackThrowableInItsLastBarrel()
+    {
+        var session = new GameSession();
+        session.WaitUntilThrowable();
+        session.PlayOneLanding();
+        var barrel = session.Manager.CurrentBarrelWhithBall!.Position;
+        session.ThrowWide();
+        session.StepUntilLoseScreen();
+
+        var offer = session.Scene.Interface._rewardedVideoLose!._rewardedButton!;
+        session.Tap(offer);
+        session.Host.StepSeconds(6f);
+
+        Assert.False(session.LoseScreenShown);
+        Assert.True(session.Scene.Ball.Ball.IsCanThrowingBall);
+        var ball = session.Scene.Ball.Body.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(ball.X, ball.Z), new Vector2(barrel.X, barrel.Z)), 0f, 0.6f);
+        Assert.Equal(1, session.Landings);
+    }
+
+    [Fact]
+    public void Restart_AfterALoss_ReloadsTheScoreStoredAtTheLastWin()
+    {
+        var session = new GameSession(beforeLoad: () => Preferences.SetFloat(GameManager.PlayerScoreKey, 10f));
+        session.WaitUntilThrowable();
+        session.PlayOneLanding();
+        var scoreAfterLanding = session.Manager.PlayerScore;
+        session.ThrowWide();
+        session.StepUntilLoseScreen();
+
+        session.Tap(session.Scene.Interface._textButtonLose!.GetComponentInParent<Button>()!);
+        session.Host.Step(2);
+
+        Assert.True(scoreAfterLanding > 10);
+        Assert.Equal(10, session.Manager.PlayerScore);
+        Assert.Equal("10", session.Scene.Interface._textScore!.Text);
+        Assert.False(session.LoseScreenShown);
+        Assert.True(session.Scene.Ball.Ball.IsCanThrowingBall);
+    }
+}
