@@ -21,7 +21,7 @@ public static class ChestRoomAuthoring
 
     private static readonly Color LidColor = Hex(0xD9622B);
     private static readonly Color BandColor = Hex(0xFFC83D);
-    private static readonly Vector2 ChestSize = new(220f, 180f);
+    private static readonly Vector2 ChestSize = new(200f, 160f);
 
     // Closed: the lid down, nothing inside to see.
     private static readonly AnimationClip ClosedClip = new("Closed", false,
@@ -44,7 +44,7 @@ public static class ChestRoomAuthoring
     // Open: the lid lifts and the prize shows, with a little bump of the whole chest.
     private static readonly AnimationClip OpenClip = new("Open", false,
         new AnimationTrack("Body", AnimatedProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.12f, 1.1f), new Keyframe(0.3f, 1f)),
-        new AnimationTrack("Body/Lid", AnimatedProperty.PositionOffset, new Keyframe(0f, Vector3.Zero), new Keyframe(0.25f, new Vector3(0f, 95f, 0f))),
+        new AnimationTrack("Body/Lid", AnimatedProperty.PositionOffset, new Keyframe(0f, Vector3.Zero), new Keyframe(0.25f, new Vector3(0f, 40f, 0f))),
         new AnimationTrack("Body/Inside", AnimatedProperty.Active, new Keyframe(0f, 1f)));
 
     // The won ball on the new-ball panel: its halo breathes, the ball bobs.
@@ -66,7 +66,7 @@ public static class ChestRoomAuthoring
         ui._chestsPanel = room.GameObject;
         ui._chestRoomText = Label(room.Transform, "Title", "Chest room", 110f, Gold, Top, new Vector2(0f, -330f), new Vector2(1000f, 160f), true);
 
-        var keysPanel = Node(room.Transform, "Keys", Top, new Vector2(0f, -480f), new Vector2(300f, 90f));
+        var keysPanel = Node(room.Transform, "Keys", Top, new Vector2(0f, -470f), new Vector2(300f, 90f));
         var chestKeys = new Image[3];
         for (var i = 0; i < 3; i++)
         {
@@ -78,13 +78,13 @@ public static class ChestRoomAuthoring
         }
         ui._chestsKeys = chestKeys;
         ui._chestsKeysPanel = keysPanel.GameObject;
-        ui._chooseText = Label(room.Transform, "Choose", "Choose", 64f, White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), true);
+        ui._chooseText = Label(room.Transform, "Choose", "Choose", 64f, White, Top, new Vector2(0f, -570f), new Vector2(1000f, 100f), true);
 
-        var container = Node(room.Transform, "Chests", Middle, new Vector2(0f, 20f), new Vector2(900f, 600f));
+        var container = Node(room.Transform, "Chests", Middle, new Vector2(0f, -30f), new Vector2(900f, 680f));
         ui._chestsContainer = container.GameObject;
         var coinsLabel = CoinsLabelTemplate();
         for (var i = 0; i < ChestCount; i++)
-            Chest(container.Transform, "Chest" + i, new Vector2(150f + 300f * (i % 3), 500f - 200f * (i / 3)), coinsLabel);
+            Chest(container.Transform, "Chest" + i, new Vector2(150f + 300f * (i % 3), 570f - 230f * (i / 3)), coinsLabel);
 
         // Shown where the key slots and the caption were, once they have shrunk away.
         ui._extraKeysButton = Offer(room.Transform, "ExtraKeysOffer", new Vector2(0f, 420f), RewardType.ThreeChestsToOpen, Go);
@@ -134,23 +134,23 @@ public static class ChestRoomAuthoring
         animator.Controller = ChestController;
 
         var body = Node(widget.Transform, "Body", Middle, Vector2.Zero, ChestSize);
-        Picture(body.Transform, "Base", Middle, new Vector2(0f, -25f), new Vector2(220f, 130f), Card, Warm);
-        Picture(body.Transform, "Band", Middle, new Vector2(0f, -25f), new Vector2(34f, 130f), Sprite.WhiteRect, BandColor);
+        Picture(body.Transform, "Base", Middle, new Vector2(0f, -22f), new Vector2(200f, 116f), Card, Warm);
+        Picture(body.Transform, "Band", Middle, new Vector2(0f, -22f), new Vector2(30f, 116f), Sprite.WhiteRect, BandColor);
 
-        var inside = Node(body.Transform, "Inside", Middle, new Vector2(0f, 40f), new Vector2(200f, 120f));
-        var coins = Node(inside.Transform, "Coins", Middle, Vector2.Zero, new Vector2(200f, 120f));
+        var inside = Node(body.Transform, "Inside", Middle, new Vector2(0f, 30f), new Vector2(180f, 100f));
+        var coins = Node(inside.Transform, "Coins", Middle, Vector2.Zero, new Vector2(180f, 100f));
         for (var i = 0; i < 3; i++)
-            Picture(coins.Transform, "Coin" + i, Middle, new Vector2(-45f + 45f * i, i == 1 ? 18f : 0f), new Vector2(70f, 70f), CoinSprite, Gold)
+            Picture(coins.Transform, "Coin" + i, Middle, new Vector2(-40f + 40f * i, i == 1 ? 16f : 0f), new Vector2(62f, 62f), CoinSprite, Gold)
                 .RaycastTarget = false;
-        var ball = Picture(inside.Transform, "Ball", Middle, new Vector2(0f, 10f), new Vector2(100f, 100f), Sprite.Circle, White);
+        var ball = Picture(inside.Transform, "Ball", Middle, new Vector2(0f, 8f), new Vector2(90f, 90f), Sprite.Circle, White);
         ball.RaycastTarget = false;
         ball.GameObject.AddComponent<MeshFilter>();
         // The interface draws the ball as a disc; its mesh and material describe the won skin
         // without being drawn among the world's objects.
         ball.GameObject.AddComponent<MeshRenderer>().Enabled = false;
 
-        var lid = Picture(body.Transform, "Lid", Middle, new Vector2(0f, 58f), new Vector2(236f, 70f), Card, LidColor);
-        Picture(lid.Transform, "Lock", Middle, new Vector2(0f, -28f), new Vector2(46f, 46f), Sprite.Circle, Gold).RaycastTarget = false;
+        var lid = Picture(body.Transform, "Lid", Middle, new Vector2(0f, 50f), new Vector2(214f, 60f), Card, LidColor);
+        Picture(lid.Transform, "Lock", Middle, new Vector2(0f, -24f), new Vector2(42f, 42f), Sprite.Circle, Gold).RaycastTarget = false;
 
         var chest = go.AddComponent<ChestsController>();
         chest._chestButton = button;
@@ -162,17 +162,28 @@ public static class ChestRoomAuthoring
         return chest;
     }
 
-    // The floating "+coins" label each chest copies for itself; hidden until its chest gives coins.
+    // The floating "+coins" label each chest copies for itself, a dark pill with the amount; hidden
+    // until its chest gives coins.
     private static GameObject CoinsLabelTemplate()
     {
         var template = Template.Create("AddCoins");
         var widget = template.AddComponent<Widget>();
         widget.AnchorMin = Middle;
         widget.AnchorMax = Middle;
-        widget.SizeDelta = new Vector2(300f, 100f);
-        var label = template.AddComponent<TextLabel>();
+        widget.SizeDelta = new Vector2(190f, 80f);
+        var pill = template.AddComponent<Image>();
+        pill.Sprite = Rounded;
+        pill.Color = Ink;
+        pill.RaycastTarget = false;
+
+        var text = Template.CreateChild(template, "Amount");
+        var textWidget = text.AddComponent<Widget>();
+        textWidget.AnchorMin = Middle;
+        textWidget.AnchorMax = Middle;
+        textWidget.SizeDelta = new Vector2(190f, 80f);
+        var label = text.AddComponent<TextLabel>();
         label.Text = "+0";
-        label.FontSize = 72f;
+        label.FontSize = 60f;
         label.Color = Gold;
         label.Bold = true;
         label.WordWrap = false;

@@ -30,7 +30,7 @@ public class ChestRoomGameTests
             Assert.NotNull(chest.AddCoinsPanelNew);
             Assert.Same(chest.Transform, chest.AddCoinsPanelNew!.Transform.Parent);
             Assert.False(chest.AddCoinsPanelNew.ActiveSelf);
-            Assert.Same(chest.AddCoinsPanelNew.GetComponent<TextLabel>(), chest.AddCoinsText);
+            Assert.Same(chest.AddCoinsPanelNew.GetComponentInChildren<TextLabel>(true), chest.AddCoinsText);
         });
     }
 
