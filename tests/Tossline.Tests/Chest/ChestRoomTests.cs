@@ -202,4 +202,30 @@ public class ChestRoomTests
         Assert.False(room.Ui._winContainer!.ActiveSelf);
         Assert.Equal(new Platform.Color(1f, 1f, 1f, 1f), room.Ui._chestsKeys[2].Color);
     }
+
+    [Fact]
+    public void ActivateKeys_MoreThanThreeStored_LeavesSlotsUntouched()
+    {
+        var room = new ChestRoomScene(keys: 0);
+        room.Manager.KeysCount = 4;
+
+        room.Ui.ActivateKeys();
+
+        Assert.All(room.Ui._chestsKeys, slot => Assert.Equal(0f, slot.Color.A));
+        Assert.All(room.Ui._keys, slot => Assert.Equal(0f, slot.Color.A));
+    }
+
+    [Fact]
+    public void DecreaseKeys_KeysPickedUpThisLevel_AreTakenBack()
+    {
+        var room = new ChestRoomScene(keys: 3);
+        room.Manager.KeysCollected = 2;
+
+        room.Ui.DecreaseKeys();
+
+        Assert.Equal(1, Preferences.GetInt(GameManager.KeysCountKey, 0));
+        Assert.Equal(0, room.Manager.KeysCollected);
+        Assert.Equal(1f, room.Ui._chestsKeys[0].Color.A);
+        Assert.Equal(0f, room.Ui._chestsKeys[1].Color.A);
+    }
 }
