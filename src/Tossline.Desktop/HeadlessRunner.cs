@@ -1,3 +1,4 @@
+using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using System.Globalization;
 using Tossline.Platform;
@@ -17,6 +18,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
+        if (options.Autoplay is { } levels) return RunAutoplay(engine, options, levels);
         var frames = options.BenchFrames ?? options.Frames ?? DefaultFrames;
         var stats = options.BenchFrames != null ? new FrameStats(frames) : null;
         const float frameTime = 1f / 60f;
@@ -31,6 +33,17 @@ public static class HeadlessRunner
         engine.Quit();
         if (stats != null) PrintStats(stats);
         return 0;
+    }
+
+    /// <summary>Plays <paramref name="levels"/> levels with the scripted player, one line printed per level.</summary>
+    private static int RunAutoplay(Engine engine, LaunchOptions options, int levels)
+    {
+        const float frameTime = 1f / 60f;
+        var pilot = new AutoplayPilot(levels, options.Seed ?? 0, Console.Out);
+        long budget = options.Frames ?? (long)AutoplayRunner.MaxFramesPerLevel * levels;
+        AutoplayRunner.Drive(pilot, () => engine.Frame(frameTime), budget);
+        engine.Quit();
+        return pilot.IsDone ? 0 : 1;
     }
 
     public static void PrintStats(FrameStats stats) =>

@@ -1,3 +1,4 @@
+using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -55,8 +56,10 @@ public static class WindowRunner
         var frame = 0;
         var pointerHeld = false;
         var pressTakenByOverlay = false;
+        // Attract mode: the scripted player drives the pointer instead of the mouse.
+        var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
         Console.WriteLine("READY");
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true })
         {
             clock.Restart();
             Screen.Width = Raylib.GetScreenWidth();
@@ -66,7 +69,8 @@ public static class WindowRunner
             var nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) engine.SetPaused(minimised = nowMinimised);
 
-            FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
+            if (pilot != null) pilot.BeforeFrame();
+            else FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);

@@ -273,21 +273,12 @@ public static partial class UiAuthoring
 
     private static void BuildBallRoom(UIManager ui, Transform root)
     {
-        var room = Stretch(root, "BallRoom");
-        Picture(room.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
-        ui._skinPanel = room.GameObject.AddComponent<SkinsPanel>();
-        ui._ballRoomText = Label(room.Transform, "Title", "Ball room", 110f, White, Top, new Vector2(0f, -330f), new Vector2(1000f, 160f), true);
-        ui._newBallText = Label(room.Transform, "NewBall", "New ball", 60f, Gold, Top, new Vector2(0f, -480f), new Vector2(1000f, 90f), true);
-        ui._openToUnlockText = Label(room.Transform, "OpenToUnlock", "", 50f, White, Middle, new Vector2(0f, 0f), new Vector2(1000f, 90f), true);
-        var random = TextButton(room.Transform, "UnlockRandom", Bottom, new Vector2(0f, 480f), new Vector2(560f, 140f), "Random", 60f, Ink, Gold);
-        ui._unlockRamdomText = random.GetComponentInChildren<TextLabel>(true);
-        var close = TextButton(room.Transform, "Close", Bottom, new Vector2(0f, 300f), new Vector2(480f, 130f), "OK", 64f, Ink, White);
-        var roomObject = room.GameObject;
-        close.OnClick.AddListener(() => roomObject.SetActive(false));
-        roomObject.SetActive(false);
-
-        var open = ui._skinButton?.GetComponent<Button>();
-        open?.OnClick.AddListener(() => roomObject.SetActive(true));
+        var room = ShopAuthoring.Build(root, ui._skinButton?.GetComponent<Button>());
+        ui._skinPanel = room.Panel;
+        ui._ballRoomText = room.Title;
+        ui._newBallText = room.NewBall;
+        ui._openToUnlockText = room.OpenToUnlock;
+        ui._unlockRamdomText = room.UnlockRandom;
     }
 
     private static void BuildCoins(UIManager ui, Transform root)
