@@ -7,10 +7,11 @@ public class ChestPrizeTests
     [Fact]
     public void BallChest_CertainChance_OwnsStoredSkinAndHidesLeavingUntilOk()
     {
-        var room = new ChestRoomScene(keys: 3, ballWinChance: 1f, chestSkins: 2);
+        var room = new ChestRoomScene(keys: 3, ballWinChance: 1f, lockedChestSkins: 2);
         room.EnterAfterWin();
         var coins = room.Manager.CoinsCount;
         var chest = room.Chests[0];
+        var locked = room.Ui.SkinPanel!.FromChest.Where(skin => !skin.IsBought).ToList();
 
         Assert.True(chest.ChestButton!.Click());
 
@@ -18,7 +19,7 @@ public class ChestPrizeTests
         Assert.True(chest.Ball!.ActiveSelf);
         Assert.False(chest.Coins!.ActiveSelf);
         Assert.Equal(coins, room.Manager.CoinsCount);
-        var won = Assert.Single(room.Ui.SkinPanel!.FromChest, skin => skin.IsBought);
+        var won = Assert.Single(locked, skin => skin.IsBought);
         Assert.True(SkinSaves.Load().IsOwned(won.Index));
         Assert.False(room.Ui._backChestButton!.GameObject.ActiveSelf);
         Assert.False(room.Ui._coinsPanel!.ActiveSelf);
@@ -26,7 +27,8 @@ public class ChestPrizeTests
         room.Host.StepSeconds(0.6f);
         Assert.True(room.Ui._newBallPanel!.ActiveSelf);
         Assert.True(room.Ui._ballPrizeAnimation!.Enabled);
-        Assert.Same(won.BallImage!.Sprite, room.Ui._ballPrizeAnimation.Transform.GetChild(1).GameObject.GetComponent<Platform.Widgets.Image>()!.Sprite);
+        Assert.NotNull(won.BallImage!.Sprite);
+        Assert.Same(won.BallImage.Sprite, room.Ui._ballPrizeAnimation.Transform.GetChild(1).GameObject.GetComponent<Platform.Widgets.Image>()!.Sprite);
 
         room.Host.StepSeconds(0.5f);
         Assert.False(ChestsController.IsSkinOpenAnimation);
@@ -42,7 +44,7 @@ public class ChestPrizeTests
     [Fact]
     public void ChestTap_DuringBallSequence_IsIgnored()
     {
-        var room = new ChestRoomScene(keys: 3, ballWinChance: 1f, chestSkins: 2);
+        var room = new ChestRoomScene(keys: 3, ballWinChance: 1f, lockedChestSkins: 2);
         room.EnterAfterWin();
         room.Chests[0].ChestButton!.Click();
         room.Host.Step();
@@ -56,7 +58,7 @@ public class ChestPrizeTests
     [Fact]
     public void BallChests_EveryChestSkinOwned_LaterChestsGiveCoins()
     {
-        var room = new ChestRoomScene(keys: 3, ballWinChance: 1f, chestSkins: 2);
+        var room = new ChestRoomScene(keys: 3, ballWinChance: 1f, lockedChestSkins: 2);
         room.EnterAfterWin();
 
         for (var i = 0; i < 2; i++)

@@ -66,9 +66,6 @@ public class ChestRoomGameTests
     {
         var game = new Game(keys: 3, ballWinChance: 1f);
         var skins = game.Manager.BallController!.BallSkins;
-        Assert.True(skins.Length > 1);
-        var index = skins.Length - 1;
-        AddChestSkin(game.Ui.SkinPanel!, index);
         game.WinLevel();
         game.Host.StepSeconds(2f);
         game.Ui._chestWinObject!.GetComponent<Button>()!.Click();
@@ -78,22 +75,11 @@ public class ChestRoomGameTests
         chest.ChestButton!.Click();
         game.Host.Step();
 
-        var skinRenderer = skins[index].GetComponentInChildren<MeshRenderer>(true)!;
-        Assert.Same(skins[index].GetComponentInChildren<MeshFilter>(true)!.Mesh, chest.Ball!.GetComponent<MeshFilter>()!.Mesh);
+        var won = Assert.Single(game.Ui.SkinPanel!.FromChest, skin => skin.IsBought);
+        var skinRenderer = skins[won.Index].GetComponentInChildren<MeshRenderer>(true)!;
+        Assert.Same(skins[won.Index].GetComponentInChildren<MeshFilter>(true)!.Mesh, chest.Ball!.GetComponent<MeshFilter>()!.Mesh);
         Assert.Same(skinRenderer.SharedMaterial, chest.Ball.GetComponent<MeshRenderer>()!.SharedMaterial);
         Assert.Equal(skinRenderer.SharedMaterial!.Color, chest.Ball.GetComponent<Image>()!.Color);
-    }
-
-    private static void AddChestSkin(SkinsPanel panel, int index)
-    {
-        var cell = new GameObject("ChestSkin");
-        cell.Transform.SetParent(panel.Transform, false);
-        cell.AddComponent<Widget>();
-        cell.AddComponent<Button>();
-        var skin = cell.AddComponent<SkinButton>();
-        skin.Type = SkinType.FromChest;
-        skin.Index = index;
-        panel.Initialize();
     }
 
     private sealed class Game
@@ -118,6 +104,7 @@ public class ChestRoomGameTests
                 Manager.GameSettings = settings;
                 Ui = UiAuthoring.Build(Manager);
                 var ball = BallAuthoring.Build(new Vector3(0.5f, 0.6f, 2f), Ui.KeysOnUI);
+                ball.Ball.BallSkins = SkinCatalog.CreateSkins();
                 Manager.BallController = ball.Ball;
                 Manager.CameraController = ball.Camera;
                 Manager.WorldManager = WorldAuthoring.Build(content, SharedMaterials.Create());

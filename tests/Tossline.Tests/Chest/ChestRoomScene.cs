@@ -6,14 +6,14 @@ using Tossline.UI;
 
 namespace Tossline.Tests.Chest;
 
-/// <summary>The interface scene with its chests prepared as at world start, optionally with locked chest-only skins in the ball room.</summary>
+/// <summary>The interface scene with its chests prepared as at world start, optionally with only a few chest-only skins of the ball room still locked.</summary>
 internal sealed class ChestRoomScene
 {
-    public ChestRoomScene(int keys = 3, float ballWinChance = 0f, int chestSkins = 0, int coins = 0)
+    public ChestRoomScene(int keys = 3, float ballWinChance = 0f, int lockedChestSkins = int.MaxValue, int coins = 0)
     {
         GameRandom.InitState(11);
         Scene = new UiScene(keys: keys, coins: coins, edit: json => json["_ballWinChance"] = ballWinChance);
-        if (chestSkins > 0) AddChestSkins(chestSkins);
+        if (lockedChestSkins != int.MaxValue) KeepChestSkinsLocked(lockedChestSkins);
         Ui.InitChests();
         Scene.StartLevel();
     }
@@ -53,25 +53,11 @@ internal sealed class ChestRoomScene
         Host.StepSeconds(Scene.Monetisation.RewardedVideoSeconds + 0.2f);
     }
 
-    private void AddChestSkins(int count)
+    // Owns every chest-only skin of the ball room but the first few, so a test knows how many a chest can still give.
+    private void KeepChestSkinsLocked(int count)
     {
-        var panel = Ui.SkinPanel!;
-        for (var i = 0; i < count; i++)
-        {
-            var cell = new GameObject("ChestSkin" + i);
-            cell.Transform.SetParent(panel.Transform, false);
-            cell.AddComponent<Widget>();
-            cell.AddComponent<Image>();
-            cell.AddComponent<Button>();
-            var picture = new GameObject("Ball");
-            picture.Transform.SetParent(cell.Transform, false);
-            var image = picture.AddComponent<Image>();
-            image.Sprite = new Sprite("Skin" + i, SpriteShape.Circle);
-            var skin = cell.AddComponent<SkinButton>();
-            skin.Type = SkinType.FromChest;
-            skin.Index = 10 + i;
-            skin._ballImg = image;
-        }
-        panel.Initialize();
+        var skins = Ui.SkinPanel!.FromChest;
+        Assert.True(skins.Count >= count);
+        for (var i = count; i < skins.Count; i++) skins[i].MakeBought();
     }
 }
