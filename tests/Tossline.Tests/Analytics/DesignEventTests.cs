@@ -3,6 +3,7 @@ using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Storage;
+using Tossline.Tests.Chest;
 using Tossline.Tests.Flow;
 using Tossline.Tests.Shop;
 using Tossline.UI;
@@ -108,5 +109,38 @@ public sealed class DesignEventTests : IDisposable
         scene.Cell(3).Button!.Click();
 
         Assert.Equal([("PressedBallRoom", null), ("ChangedBallSkinInBallRoom: ", 3f)], analytics.Designs());
+    }
+
+    [Fact]
+    public void ChestRoom_ChestsTappedAndKeysOfferWatched_SendsTapsPressAndReentry()
+    {
+        var room = new ChestRoomScene(keys: 3);
+        var analytics = new Analytics.RecordingAnalytics();
+        GameServices.Analytics = analytics;
+
+        room.EnterAfterWin();
+        analytics.Events.Clear();
+        room.OpenChests(3);
+        room.Host.StepSeconds(2f);
+        room.WatchOffer();
+
+        Assert.Equal(
+            [("UserPressedOnChestInChestRoom", null), ("UserPressedOnChestInChestRoom", null),
+             ("UserPressedOnChestInChestRoom", null), ("UserPressedRewardedInChestRoom", null),
+             // The watched offer shows the room again with its chests refilled.
+             ("UserWentToChestRoom", null)],
+            analytics.Designs());
+    }
+
+    [Fact]
+    public void ChestRoom_Entered_SendsWentToChestRoomOnce()
+    {
+        var room = new ChestRoomScene(keys: 3);
+        var analytics = new Analytics.RecordingAnalytics();
+        GameServices.Analytics = analytics;
+
+        room.EnterAfterWin();
+
+        Assert.Single(analytics.Designs(), e => e.Name == "UserWentToChestRoom");
     }
 }
