@@ -184,7 +184,7 @@ public sealed class ChestsController : Component
         ui?.SetUIActiveOnChestRoom(false);
 
         yield return new WaitSeconds(BallPanelDelay);
-        ui?.ShowNewBallPanel(sprite);
+        ui?.ShowNewBallPanel(sprite, _ball?.GetComponent<Image>()?.Color ?? Color.White);
         yield return new WaitSeconds(BallPanelDelay);
         IsSkinOpenAnimation = false;
     }

@@ -170,7 +170,10 @@ public partial class UIManager
     }
 
     /// <summary>Announces a won ball with its picture.</summary>
-    public virtual void ShowNewBallPanel(Sprite? ball)
+    public virtual void ShowNewBallPanel(Sprite? ball) => ShowNewBallPanel(ball, Color.White);
+
+    /// <summary>Announces a won ball with its picture tinted in the skin's colour (the shop's ball pictures are plain white).</summary>
+    public virtual void ShowNewBallPanel(Sprite? ball, Color tint)
     {
         AnimateSkinChestButton();
 
@@ -188,7 +191,9 @@ public partial class UIManager
         prize.Enabled = true;
         if (prize.Transform.ChildCount < 2) return;
         var picture = prize.Transform.GetChild(1).GameObject.GetComponent<Image>();
-        if (picture != null) picture.Sprite = ball;
+        if (picture == null) return;
+        picture.Sprite = ball;
+        picture.Color = tint;
     }
 
     /// <summary>The ball-room button of the chest room pulses after a ball was won.</summary>

@@ -80,6 +80,10 @@ public class ChestRoomGameTests
         Assert.Same(skins[won.Index].GetComponentInChildren<MeshFilter>(true)!.Mesh, chest.Ball!.GetComponent<MeshFilter>()!.Mesh);
         Assert.Same(skinRenderer.SharedMaterial, chest.Ball.GetComponent<MeshRenderer>()!.SharedMaterial);
         Assert.Equal(skinRenderer.SharedMaterial!.Color, chest.Ball.GetComponent<Image>()!.Color);
+
+        game.Host.StepSeconds(0.6f);
+        var prize = game.Ui._ballPrizeAnimation!.Transform.GetChild(1).GameObject.GetComponent<Image>()!;
+        Assert.Equal(skinRenderer.SharedMaterial.Color, prize.Color);
     }
 
     private sealed class Game
