@@ -4,6 +4,7 @@ using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
 using Tossline.World;
 
@@ -290,8 +291,11 @@ public sealed class AutoplayPilot
         var best = SwipePlan.Unreachable;
         var bestScore = float.MaxValue;
         var reachable = 0;
+        var camera = Camera.Main;
         for (var i = 0; i < _holes.Count; i++)
         {
+            // A player aims only at barrels on the screen.
+            if (camera != null && !OnScreen(camera.WorldToScreenPoint(_holes[i]))) continue;
             var plan = SwipePlan.Unreachable;
             for (var a = 0; a < AimOffsets.Length && !plan.Reachable; a++)
             {
@@ -318,6 +322,9 @@ public sealed class AutoplayPilot
         var errY = (float)(_random.NextDouble() * 2 - 1) * AimError;
         return best with { Dx = best.Dx * (1f + errX), Dy = best.Dy * (1f + errY) };
     }
+
+    private static bool OnScreen(Vector3 point) =>
+        point.Z > 0f && point.X >= 0f && point.X <= Screen.Width && point.Y >= 0f && point.Y <= Screen.Height;
 
     private Vector2 ToScreen(SwipePlan plan)
     {
