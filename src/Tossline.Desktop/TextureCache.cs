@@ -4,7 +4,8 @@ namespace Tossline.Desktop;
 
 /// <summary>
 /// GPU copies of the procedural textures, baked from their pattern on first use and again only
-/// when their version changes.
+/// when their version changes. A texture that repeats is wrapped; one that does not is clamped, so
+/// a gradient's ends never bleed into each other. Mipmaps keep distant patterns from shimmering.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -36,7 +37,10 @@ public sealed class TextureCache : IDisposable
         }
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        var repeats = texture.Repeat.X > 1f || texture.Repeat.Y > 1f;
+        Raylib.SetTextureWrap(gpu, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }
 
