@@ -27,8 +27,8 @@ public sealed class LitShader : IDisposable
         """;
 
     // The light colour tints the direct part only; ambient keeps faces turned away from the light readable.
-    // The surface colour is the texel times the material colour; a mesh without texture coordinates
-    // is drawn with a plain white texture bound, so it shows the material colour alone.
+    // The surface colour is the texel times the material colour. Untextured draws skip the texture
+    // fetch altogether (a uniform branch), which matters on a software rasteriser.
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
@@ -36,6 +36,7 @@ public sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texRepeat;
+        uniform float useTexture;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -49,7 +50,7 @@ public sealed class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             float direct = max(dot(n, -lightDir), 0.0);
-            vec4 surface = texture(texture0, fragTexCoord * texRepeat) * colDiffuse;
+            vec4 surface = useTexture > 0.5 ? texture(texture0, fragTexCoord * texRepeat) * colDiffuse : colDiffuse;
             vec3 lit = surface.rgb * (vec3(ambient) + (1.0 - ambient) * direct * lightColor);
             float fog = fogAmount * clamp((distance(fragWorld, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), surface.a);
@@ -64,6 +65,7 @@ public sealed class LitShader : IDisposable
     private readonly int _fogRangeLoc;
     private readonly int _fogAmountLoc;
     private readonly int _texRepeatLoc;
+    private readonly int _useTextureLoc;
 
     public LitShader()
     {
@@ -76,7 +78,8 @@ public sealed class LitShader : IDisposable
         _fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         _fogAmountLoc = Raylib.GetShaderLocation(Shader, "fogAmount");
         _texRepeatLoc = Raylib.GetShaderLocation(Shader, "texRepeat");
-        SetTextureRepeat(Vector2.One);
+        _useTextureLoc = Raylib.GetShaderLocation(Shader, "useTexture");
+        SetTexturing(false, Vector2.One);
     }
 
     public Shader Shader { get; }
@@ -100,8 +103,15 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogAmountLoc, enabled ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    /// <summary>How often the bound texture repeats across the mesh's texture coordinates; set before each draw.</summary>
-    public void SetTextureRepeat(Vector2 repeat) => Raylib.SetShaderValue(Shader, _texRepeatLoc, repeat, ShaderUniformDataType.Vec2);
+    /// <summary>
+    /// Whether the next draws sample the bound texture, and how often it repeats across the mesh's
+    /// texture coordinates. Shader state: it holds until changed.
+    /// </summary>
+    public void SetTexturing(bool enabled, Vector2 repeat)
+    {
+        Raylib.SetShaderValue(Shader, _useTextureLoc, enabled ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _texRepeatLoc, repeat, ShaderUniformDataType.Vec2);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

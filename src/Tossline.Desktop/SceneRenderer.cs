@@ -27,6 +27,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _disc;
     private readonly Texture2D _white;
     private Raylib_cs.Material _material;
+    private bool _texturing;
     private Vector2 _textureRepeat = Vector2.One;
 
     public SceneRenderer()
@@ -151,17 +152,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         var texture = material.MainTexture;
         var useTexture = hasUvs && texture != null;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = useTexture ? _textures.Get(texture!) : _white;
-        SetTextureRepeat(useTexture ? texture!.Repeat : Vector2.One);
+        SetTexturing(useTexture, useTexture ? texture!.Repeat : Vector2.One);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(material.Color);
         // The library multiplies column vectors; System.Numerics rows: transpose.
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
     }
 
-    private void SetTextureRepeat(Vector2 repeat)
+    // Uniform uploads only when the state changes between consecutive draws.
+    private void SetTexturing(bool enabled, Vector2 repeat)
     {
-        if (repeat == _textureRepeat) return;
+        if (enabled == _texturing && repeat == _textureRepeat) return;
+        _texturing = enabled;
         _textureRepeat = repeat;
-        _shader.SetTextureRepeat(repeat);
+        _shader.SetTexturing(enabled, repeat);
     }
 
     private void DrawParticles(Vector3 eye, Quaternion cameraRotation)

@@ -37,8 +37,10 @@ public sealed class TextureCache : IDisposable
         }
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        // Bilinear within the nearest mipmap level: trilinear blending cost about 3 ms a frame more
+        // on a software rasteriser for no visible gain on these flat patterns.
         Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         var repeats = texture.Repeat.X > 1f || texture.Repeat.Y > 1f;
         Raylib.SetTextureWrap(gpu, repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
