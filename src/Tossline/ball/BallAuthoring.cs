@@ -17,8 +17,8 @@ public static class BallAuthoring
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Camera placement relative to the ball's start: behind and above, looking down the track.</summary>
-    public static readonly Vector3 DefaultCameraOffset = new(0f, 4.2f, -5.6f);
-    public const float DefaultCameraPitch = 28f;
+    public static readonly Vector3 DefaultCameraOffset = new(0f, 12f, -9f);
+    public const float DefaultCameraPitch = 35f;
     public const float DefaultFieldOfView = 60f;
 
     private static readonly (string Name, Color Color, bool Trail, bool KeepsColour)[] SkinLooks =

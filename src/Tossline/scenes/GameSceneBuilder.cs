@@ -68,6 +68,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         new GameObject("CohortManager").AddComponent<CohortManager>();
 
         var ball = BallAuthoring.Build(StartPosition(templates), delayBeforeLose: DelayBeforeLose);
+        // The ball room sells the whole catalog, so the ball carries every skin its cells can select.
+        ball.Ball.BallSkins = SkinCatalog.CreateSkins();
         var world = WorldAuthoring.Build(content, templates);
         var light = BuildLight();
         BuildSky();

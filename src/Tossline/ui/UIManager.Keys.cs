@@ -5,7 +5,7 @@ using Tossline.Platform.Widgets;
 
 namespace Tossline.UI;
 
-// Key slots of the in-level display and the way into and out of the chest room.
+// Key slots of the in-level display, the second display and the chest room.
 public partial class UIManager
 {
     private const int MaxKeys = 3;
@@ -61,48 +61,16 @@ public partial class UIManager
         }
     }
 
-    /// <summary>The chest-room entry of the win screen.</summary>
-    public virtual void OnClickChestIn()
-    {
-        SetActive(_chestsPanel, true);
-        if (_backChestButton != null) _backChestButton.Interactable = true;
-        _extraKeysButton?.StopTimer();
-    }
-
-    /// <summary>Leaves the chest room for the next level.</summary>
-    public virtual void OnClickChestOut()
-    {
-        _flyingCoins?.StopFly();
-        SetActive(_chestWinObject, false);
-        SetActive(_chestsPanel, false);
-        _flyingCoins?.StopFly();
-        GenerateNewWorld();
-        if (_skinChestButton != null)
-        {
-            Tweens.Kill(_skinChestButton.Transform);
-            _skinChestButton.Transform.LocalScale = System.Numerics.Vector3.One;
-        }
-    }
-
-    /// <summary>The three-keys reward of the chest room.</summary>
-    public virtual void MoreKeysReward()
+    /// <summary>Takes back the keys picked up in this level.</summary>
+    public virtual void DecreaseKeys()
     {
         var manager = _gameManager ?? GameManager.Singleton;
-        if (manager != null) manager.KeysCount = MaxKeys;
-        ActivateKeys();
-        _isChestOpened = true;
-    }
-
-    /// <summary>Closes every chest again for a new level.</summary>
-    public virtual void SetChestsReady()
-    {
-        for (var i = 0; i < chests.Count; i++) chests[i].Interactable = true;
-    }
-
-    /// <summary>With no key left the player may leave the chest room.</summary>
-    public virtual void SetBackButtonInteractable()
-    {
-        if (_backChestButton != null) _backChestButton.Interactable = true;
+        if (manager != null)
+        {
+            manager.KeysCount -= manager.KeysCollected;
+            manager.KeysCollected = 0;
+        }
+        DeactivateKeys();
     }
 
     private static void SetSlot(Image[] slots, int index, Color color)

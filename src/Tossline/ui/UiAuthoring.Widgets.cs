@@ -15,7 +15,7 @@ public static partial class UiAuthoring
         new AnimationTrack("Body", AnimatedProperty.Scale,
             new Keyframe(0f, 1f), new Keyframe(0.15f, 1.12f), new Keyframe(0.3f, 0.97f), new Keyframe(0.45f, 1f), new Keyframe(1.2f, 1f)));
 
-    private static Widget Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Widget Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -27,7 +27,7 @@ public static partial class UiAuthoring
         return widget;
     }
 
-    private static Widget Stretch(Transform parent, string name) => Stretch(parent.GameObject, name);
+    internal static Widget Stretch(Transform parent, string name) => Stretch(parent.GameObject, name);
 
     private static Widget Stretch(GameObject parent, string name)
     {
@@ -40,7 +40,7 @@ public static partial class UiAuthoring
         return widget;
     }
 
-    private static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color color)
+    internal static Image Picture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite, Color color)
     {
         var image = Node(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
         image.Sprite = sprite;
@@ -48,7 +48,7 @@ public static partial class UiAuthoring
         return image;
     }
 
-    private static TextLabel Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position,
+    internal static TextLabel Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position,
         Vector2 size, bool bold)
     {
         var label = Node(parent, name, anchor, position, size).GameObject.AddComponent<TextLabel>();
@@ -59,7 +59,7 @@ public static partial class UiAuthoring
         return label;
     }
 
-    private static Button TextButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
+    internal static Button TextButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
         float fontSize, Color captionColor, Color color)
     {
         var widget = Node(parent, name, anchor, position, size);
@@ -70,7 +70,7 @@ public static partial class UiAuthoring
         return widget.GameObject.AddComponent<Button>();
     }
 
-    private static Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color color)
+    internal static Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color color)
     {
         var widget = Node(parent, name, anchor, position, new Vector2(diameter, diameter));
         var image = widget.GameObject.AddComponent<Image>();
@@ -81,7 +81,7 @@ public static partial class UiAuthoring
 
     // An offer: the button on the offer object, its look in a "Body" child that the attention
     // animation scales (the pop-in scales the offer object itself).
-    private static RewardedVideoController Offer(Transform parent, string name, Vector2 position, RewardType type, Color color)
+    internal static RewardedVideoController Offer(Transform parent, string name, Vector2 position, RewardType type, Color color)
     {
         var widget = Node(parent, name, Middle, position, new Vector2(640f, 170f));
         var go = widget.GameObject;
@@ -110,6 +110,6 @@ public static partial class UiAuthoring
         return offer;
     }
 
-    private static Color Hex(int rgb) =>
+    internal static Color Hex(int rgb) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 }

@@ -17,28 +17,28 @@ public static partial class UiAuthoring
 {
     public const string CanvasName = "Canvas";
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
+    internal static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    internal static readonly Vector2 Middle = new(0.5f, 0.5f);
+    internal static readonly Vector2 Bottom = new(0.5f, 0f);
+    internal static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
-    private static readonly Color White = new(1f, 1f, 1f, 1f);
-    private static readonly Color Ink = Hex(0x1B2A49);
-    private static readonly Color Shade = new(0.05f, 0.08f, 0.16f, 0.62f);
-    private static readonly Color Pill = new(0.05f, 0.08f, 0.16f, 0.35f);
-    private static readonly Color Gold = Hex(0xFFC83D);
-    private static readonly Color Go = Hex(0x2ED47A);
-    private static readonly Color Warm = Hex(0xFF8A3D);
+    internal static readonly Color White = new(1f, 1f, 1f, 1f);
+    internal static readonly Color Ink = Hex(0x1B2A49);
+    internal static readonly Color Shade = new(0.05f, 0.08f, 0.16f, 0.62f);
+    internal static readonly Color Pill = new(0.05f, 0.08f, 0.16f, 0.35f);
+    internal static readonly Color Gold = Hex(0xFFC83D);
+    internal static readonly Color Go = Hex(0x2ED47A);
+    internal static readonly Color Warm = Hex(0xFF8A3D);
     private static readonly Color Fill = Hex(0xFF9F1C);
     private static readonly Color Danger = Hex(0xFF4D6D);
 
-    private static readonly Sprite Rounded = new("Rounded", SpriteShape.RoundedRect, 0.5f);
-    private static readonly Sprite Card = new("Card", SpriteShape.RoundedRect, 0.12f);
-    private static readonly Sprite CoinSprite = new("Coin", SpriteShape.Icon, IconName: "coin");
-    private static readonly Sprite KeySprite = new("Key", SpriteShape.Icon, IconName: "key");
+    internal static readonly Sprite Rounded = new("Rounded", SpriteShape.RoundedRect, 0.5f);
+    internal static readonly Sprite Card = new("Card", SpriteShape.RoundedRect, 0.12f);
+    internal static readonly Sprite CoinSprite = new("Coin", SpriteShape.Icon, IconName: "coin");
+    internal static readonly Sprite KeySprite = new("Key", SpriteShape.Icon, IconName: "key");
     private static readonly Sprite RingSprite = new("Ring", SpriteShape.Ring, RingThickness: 0.22f);
     private static readonly Sprite ThinRing = new("ThinRing", SpriteShape.Ring, RingThickness: 0.12f);
 
@@ -66,7 +66,7 @@ public static partial class UiAuthoring
         BuildWinScreen(ui, root);
         BuildLoseScreen(ui, root);
         BuildBanners(ui, root);
-        BuildChestRoom(ui, root);
+        ChestRoomAuthoring.Build(ui, root);
         BuildBallRoom(ui, root);
         BuildCoins(ui, root);
 
@@ -269,43 +269,6 @@ public static partial class UiAuthoring
         ui._textButtonLose = restart.GetComponentInChildren<TextLabel>(true);
 
         lose.GameObject.SetActive(false);
-    }
-
-    private static void BuildChestRoom(UIManager ui, Transform root)
-    {
-        var room = Stretch(root, "ChestRoom");
-        Picture(room.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
-        ui._chestsPanel = room.GameObject;
-        ui._chestRoomText = Label(room.Transform, "Title", "Chest room", 110f, Gold, Top, new Vector2(0f, -330f), new Vector2(1000f, 160f), true);
-
-        var keysPanel = Node(room.Transform, "Keys", Top, new Vector2(0f, -480f), new Vector2(300f, 90f));
-        var chestKeys = new Image[3];
-        for (var i = 0; i < 3; i++)
-            chestKeys[i] = Picture(keysPanel.Transform, "Key" + i, new Vector2(0f, 0.5f), new Vector2(50f + 100f * i, 0f), new Vector2(80f, 80f), KeySprite, White);
-        ui._chestsKeys = chestKeys;
-        ui._chestsKeysPanel = keysPanel.GameObject;
-        ui._chooseText = Label(room.Transform, "Choose", "Choose", 64f, White, Top, new Vector2(0f, -600f), new Vector2(1000f, 100f), true);
-
-        var container = Node(room.Transform, "Chests", Middle, new Vector2(0f, 0f), new Vector2(900f, 600f));
-        ui._chestsContainer = container.GameObject;
-        for (var i = 0; i < 9; i++)
-        {
-            var chest = RoundButton(container.Transform, "Chest" + i, BottomLeft, new Vector2(150f + 300f * (i % 3), 100f + 200f * (i / 3)), 150f, Warm);
-            chest.Interactable = false;
-        }
-
-        ui._extraKeysButton = Offer(room.Transform, "ExtraKeysOffer", new Vector2(0f, -430f), RewardType.ThreeChestsToOpen, Go);
-
-        var back = TextButton(room.Transform, "Back", Bottom, new Vector2(0f, 300f), new Vector2(560f, 150f), "Next", 72f, Ink, White);
-        back.OnClick.AddListener(ui.OnClickChestOut);
-        ui._backChestButton = back;
-
-        var skin = TextButton(room.Transform, "BallRoomButton", Bottom, new Vector2(0f, 480f), new Vector2(480f, 120f), "Ball room", 56f, White, Pill);
-        ui._ballRoomChestButtonText = skin.GetComponentInChildren<TextLabel>(true);
-        skin.GameObject.SetActive(false);
-        ui._skinChestButton = skin.GameObject;
-
-        room.GameObject.SetActive(false);
     }
 
     private static void BuildBallRoom(UIManager ui, Transform root)

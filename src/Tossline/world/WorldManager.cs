@@ -184,11 +184,8 @@ public partial class WorldManager : Component
         if (loader != null) loader.StopRoutine(loader.LoaderCouroutine);
     }
 
-    // The chest room belongs to the interface and is not part of this build yet; once it is, its chests are
-    // prepared here, when the first world is set up.
-    private void InitChests()
-    {
-    }
+    // The interface's chests make their coin labels once, when the first world is set up.
+    private void InitChests() => _gameManager?.UIManager?.InitChests();
 
     private void CreatePools()
     {
