@@ -25,12 +25,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DepthSortedQueue<MeshRenderer> _transparent = new();
     private readonly DepthSortedQueue<ParticleEffect> _effects = new();
     private readonly Texture2D _disc;
+    private readonly Texture2D _white;
     private Raylib_cs.Material _material;
+    private bool _texturing;
+    private Vector2 _textureRepeat = Vector2.One;
 
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        // The default material starts with the library's 1×1 white texture: bound for untextured meshes.
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         // A soft round sprite for particles: white in the middle fading to clear at the rim.
         var image = Raylib.GenImageGradientRadial(64, 64, 0.55f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _disc = Raylib.LoadTextureFromImage(image);
@@ -119,7 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add(r, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
-            DrawMesh(r, material.Color);
+            DrawMesh(r, material);
         }
     }
 
@@ -134,19 +139,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _transparent.Count; i++)
         {
             var r = _transparent[i];
-            DrawMesh(r, r.SharedMaterial!.Color);
+            DrawMesh(r, r.SharedMaterial!);
         }
         Rlgl.SetCullFace(CullFaceBack);
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawMesh(MeshRenderer r, Color color)
+    private void DrawMesh(MeshRenderer r, Platform.Rendering.Material material)
     {
         var data = r.Mesh;
-        if (data == null || !_meshes.TryGet(data, out var mesh)) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color);
+        if (data == null || !_meshes.TryGet(data, out var mesh, out var hasUvs)) return;
+        var texture = material.MainTexture;
+        var useTexture = hasUvs && texture != null;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = useTexture ? _textures.Get(texture!) : _white;
+        SetTexturing(useTexture, useTexture ? texture!.Repeat : Vector2.One);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(material.Color);
         // The library multiplies column vectors; System.Numerics rows: transpose.
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+    }
+
+    // Uniform uploads only when the state changes between consecutive draws.
+    private void SetTexturing(bool enabled, Vector2 repeat)
+    {
+        if (enabled == _texturing && repeat == _textureRepeat) return;
+        _texturing = enabled;
+        _textureRepeat = repeat;
+        _shader.SetTexturing(enabled, repeat);
     }
 
     private void DrawParticles(Vector3 eye, Quaternion cameraRotation)

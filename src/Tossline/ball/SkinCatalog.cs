@@ -52,9 +52,9 @@ public static class SkinCatalog
         var skin = Template.Create("Skin " + look.Name);
         if (look.KeepsColour) skin.Tag = "Unchangeable";
         skin.AddComponent<MeshFilter>().Mesh = mesh;
-        // The texture holds the whole pattern in both colours; the material keeps the main colour so a
-        // renderer that draws colours alone still shows the skin's own look.
-        var material = new Material("Ball " + look.Name, look.Color);
+        // The texture holds the whole pattern in both colours and the renderer multiplies it by the
+        // material colour, so the material stays white to show the pattern as it is.
+        var material = new Material("Ball " + look.Name, White);
         material.MainTexture = new Texture("Ball " + look.Name, look.Pattern, look.Color, look.Accent, look.Tiles);
         skin.AddComponent<MeshRenderer>().Material = material;
         if (look.Trail)

@@ -3,7 +3,7 @@ using Tossline.Platform.Meshes;
 
 namespace Tossline.Ball;
 
-/// <summary>A UV sphere centred on the origin, for the ball skins.</summary>
+/// <summary>A UV sphere centred on the origin, for the ball skins, with texture coordinates by longitude and latitude.</summary>
 public static class SphereMesh
 {
     /// <summary>Builds a sphere of <paramref name="radius"/> with the given rings (latitude) and segments (longitude).</summary>
@@ -14,6 +14,7 @@ public static class SphereMesh
         var columns = segments + 1;
         var positions = new Vector3[(rings + 1) * columns];
         var normals = new Vector3[positions.Length];
+        var uvs = new Vector2[positions.Length];
         for (var r = 0; r <= rings; r++)
         {
             var polar = MathF.PI * r / rings;
@@ -27,6 +28,9 @@ public static class SphereMesh
                 var i = r * columns + s;
                 normals[i] = normal;
                 positions[i] = normal * radius;
+                // u once round the equator, ending on the repeated seam column at 1; v from the
+                // south pole (0) to the north pole (1).
+                uvs[i] = new Vector2((float)s / segments, 1f - (float)r / rings);
             }
         }
 
@@ -49,7 +53,7 @@ public static class SphereMesh
         }
 
         var mesh = new MeshData();
-        mesh.Set(positions, normals, indices);
+        mesh.Set(positions, normals, uvs, indices);
         return mesh;
     }
 }

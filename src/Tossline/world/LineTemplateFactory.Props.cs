@@ -113,7 +113,7 @@ public sealed partial class LineTemplateFactory
     {
         var root = Template.Create("GroundPart");
         // Each tile is shaded on its own, so it starts from a copy of the ground material.
-        AddBoxMesh(root, data.Size, new Material(_materials.Ground));
+        AddBoxMesh(root, data.Size, new Material(_materials.Ground) { MainTexture = null });
         root.AddComponent<BoxCollider>().Size = data.Size;
         root.AddComponent<GroundPart>();
         return root;
@@ -143,6 +143,8 @@ public sealed partial class LineTemplateFactory
         var root = Template.Create(data.Name);
         root.Tag = data.Tag;
         root.Transform.LocalPosition = data.Position;
+        // A faint checker of 2 m squares under the palette's ground colour, so the floor reads as a surface.
+        _materials.Ground.MainTexture = new Texture("GroundChecker", TextureKind.Checker, Color.White, new Color(0.95f, 0.95f, 0.95f, 1f), 2) { Repeat = new Vector2(data.Size.X, data.Size.Z) / 4f };
         AddBoxMesh(root, data.Size, _materials.Ground);
         root.AddComponent<BoxCollider>().Size = data.Size;
         return root;

@@ -2,17 +2,29 @@ using System.Numerics;
 
 namespace Tossline.Platform.Meshes;
 
-/// <summary>Collects vertices and triangles while a procedural mesh is generated.</summary>
+/// <summary>Collects vertices, their texture coordinates and triangles while a procedural mesh is generated.</summary>
 internal sealed class MeshBuilder
 {
+    private static readonly Vector2[] QuadCorners = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
+    private bool _missingUvs;
 
+    /// <summary>Adds a vertex without texture coordinates; the whole mesh is then written without them.</summary>
     public int AddVertex(Vector3 position, Vector3 normal)
+    {
+        _missingUvs = true;
+        return AddVertex(position, normal, Vector2.Zero);
+    }
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(position);
         _normals.Add(Vector3.Normalize(normal));
+        _uvs.Add(Vector2.Clamp(uv, Vector2.Zero, Vector2.One));
         return _positions.Count - 1;
     }
 
@@ -33,15 +45,23 @@ internal sealed class MeshBuilder
         AddTriangle(a, c, d, facing);
     }
 
-    /// <summary>A flat quad with its own four vertices.</summary>
-    public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    /// <summary>
+    /// A flat quad with its own four vertices; the texture covers it once, (0, 0) at
+    /// <paramref name="a"/> and (1, 1) at <paramref name="c"/>.
+    /// </summary>
+    public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal) =>
+        AddFlatQuad(a, b, c, d, normal, QuadCorners);
+
+    /// <summary>A flat quad with its own four vertices and the texture coordinates of its corners in the same order.</summary>
+    public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, ReadOnlySpan<Vector2> uvs)
     {
-        var ia = AddVertex(a, normal);
-        var ib = AddVertex(b, normal);
-        var ic = AddVertex(c, normal);
-        var id = AddVertex(d, normal);
+        var ia = AddVertex(a, normal, uvs[0]);
+        var ib = AddVertex(b, normal, uvs[1]);
+        var ic = AddVertex(c, normal, uvs[2]);
+        var id = AddVertex(d, normal, uvs[3]);
         AddQuad(ia, ib, ic, id, normal);
     }
 
-    public void WriteTo(MeshData mesh) => mesh.Set(_positions.ToArray(), _normals.ToArray(), _indices.ToArray());
+    public void WriteTo(MeshData mesh) =>
+        mesh.Set(_positions.ToArray(), _normals.ToArray(), _missingUvs ? [] : _uvs.ToArray(), _indices.ToArray());
 }

@@ -52,43 +52,54 @@ public sealed class ProceduralCylinder : ProceduralPrimitive
 
     private float RadiusAt(float y) => Radius + (TopRadius - Radius) * ((y + Height * 0.5f) / Height);
 
+    // Cylindrical mapping round the side: u goes once round the circumference, v from bottom to top.
+    // The seam column is repeated at u = 1 so the last quad does not run back across the texture.
     private static void AddSide(MeshBuilder b, int n, float r0, float y0, float r1, float y1, bool outward)
     {
         var first = -1;
-        for (var k = 0; k < n; k++)
+        for (var k = 0; k <= n; k++)
         {
             var d = Dir(k, n);
             // Normal of a frustum side: radial component scaled by the height, vertical by the taper.
             var normal = d * (y1 - y0) + Vector3.UnitY * (r0 - r1);
             if (!outward) normal = -normal;
-            var i0 = b.AddVertex(d * r0 + Vector3.UnitY * y0, normal);
-            b.AddVertex(d * r1 + Vector3.UnitY * y1, normal);
+            var u = (float)k / n;
+            var i0 = b.AddVertex(d * r0 + Vector3.UnitY * y0, normal, new Vector2(u, 0f));
+            b.AddVertex(d * r1 + Vector3.UnitY * y1, normal, new Vector2(u, 1f));
             if (k == 0) first = i0;
         }
         for (var k = 0; k < n; k++)
         {
             var a = first + 2 * k;
-            var c = first + 2 * ((k + 1) % n);
+            var c = a + 2;
             var facing = Dir(k, n) + Dir(k + 1, n);
             b.AddQuad(a, c, c + 1, a + 1, outward ? facing : -facing);
         }
     }
 
+    // Caps are mapped flat from above: the texture's square spans the cap's diameter.
+    private static Vector2 CapUv(Vector3 d, float fraction) => new(0.5f + 0.5f * d.X * fraction, 0.5f + 0.5f * d.Z * fraction);
+
     private static void AddDisk(MeshBuilder b, int n, float r, float y, Vector3 normal)
     {
-        var center = b.AddVertex(new Vector3(0f, y, 0f), normal);
-        for (var k = 0; k < n; k++) b.AddVertex(Dir(k, n) * r + Vector3.UnitY * y, normal);
+        var center = b.AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        for (var k = 0; k < n; k++)
+        {
+            var d = Dir(k, n);
+            b.AddVertex(d * r + Vector3.UnitY * y, normal, CapUv(d, 1f));
+        }
         for (var k = 0; k < n; k++) b.AddTriangle(center, center + 1 + k, center + 1 + (k + 1) % n, normal);
     }
 
     private static void AddRing(MeshBuilder b, int n, float inner, float outer, float y, Vector3 normal)
     {
         var first = -1;
+        var innerFraction = outer > 0f ? inner / outer : 0f;
         for (var k = 0; k < n; k++)
         {
             var d = Dir(k, n);
-            var i = b.AddVertex(d * inner + Vector3.UnitY * y, normal);
-            b.AddVertex(d * outer + Vector3.UnitY * y, normal);
+            var i = b.AddVertex(d * inner + Vector3.UnitY * y, normal, CapUv(d, innerFraction));
+            b.AddVertex(d * outer + Vector3.UnitY * y, normal, CapUv(d, 1f));
             if (k == 0) first = i;
         }
         for (var k = 0; k < n; k++)

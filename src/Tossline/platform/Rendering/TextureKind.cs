@@ -7,4 +7,7 @@ public enum TextureKind
     Checker,
     Stripes,
     VerticalGradient,
+
+    /// <summary>A dot of colour B centred in each of the tiles × tiles cells, on colour A.</summary>
+    Dots,
 }
