@@ -7,6 +7,8 @@ namespace Tossline.Ball;
 
 public partial class BallController
 {
+    private ParticleEffect? _sceneBallTrail;
+
     /// <summary>Creates the skin object of the chosen skin under the ball.</summary>
     public void InitBall()
     {
@@ -20,11 +22,20 @@ public partial class BallController
 
         _ballMaterial = _currentBall.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material;
 
+        // The trail the scene gave the ball serves every skin that brings none of its own; a skin's
+        // own trail replaces it, and it goes quiet meanwhile so the ball never draws two trails.
+        _sceneBallTrail ??= _particleBallTrail;
         var trail = _currentBall.GetComponentInChildren<ParticleEffect>(includeInactive: true);
         if (trail != null)
         {
             _particleBallTrail = trail;
             trail.Transform.LocalPosition = Vector3.Zero;
+            if (_sceneBallTrail != null && _sceneBallTrail != trail) StopAndClear(_sceneBallTrail, deactivate: true);
+        }
+        else if (_sceneBallTrail != null && !_sceneBallTrail.IsDestroyed)
+        {
+            _particleBallTrail = _sceneBallTrail;
+            _sceneBallTrail.GameObject.SetActive(true);
         }
 
         var skin = _currentBall.Transform;

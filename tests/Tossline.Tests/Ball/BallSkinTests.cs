@@ -42,4 +42,29 @@ public class BallSkinTests
         Assert.NotNull(palette);
         Assert.Equal(palette.BallColor, scene.Ball.BallMaterial!.Color);
     }
+
+    [Fact]
+    public void UpdateSkins_ToSkinWithOwnTrailAndBack_BallShowsOneLiveTrailThroughout()
+    {
+        var scene = new BallTestScene();
+        var sceneTrail = scene.Ball.ParticleBallTrail!;
+
+        scene.Ball.CurrentBallSkin = 1;
+        scene.Ball.UpdateSkins();
+        scene.Host.Step();
+
+        var skinTrail = scene.Ball.ParticleBallTrail!;
+        Assert.NotSame(sceneTrail, skinTrail);
+        Assert.True(skinTrail.IsPlaying);
+        Assert.False(sceneTrail.GameObject.ActiveSelf);
+        Assert.False(sceneTrail.IsPlaying);
+
+        scene.Ball.CurrentBallSkin = 0;
+        scene.Ball.UpdateSkins();
+        scene.Host.Step();
+
+        Assert.Same(sceneTrail, scene.Ball.ParticleBallTrail);
+        Assert.True(sceneTrail.GameObject.ActiveInHierarchy);
+        Assert.True(sceneTrail.IsPlaying);
+    }
 }
