@@ -20,12 +20,13 @@ public partial class UIManager
         if (banner == null) return;
         banner.Color = FeverYellow;
         banner.GameObject.SetActive(true);
-        // A fever that starts while the banner is up keeps it for its own 1.5 s.
-        _feverBannerCall?.Kill();
-        _feverBannerCall = Tweens.DelayedCall(FeverBannerSeconds, HideFeverBanner, realTime: true);
+        // Each fever hides the banner 1.5 s after its own start; a fever that starts while the banner
+        // is up does not extend the earlier one's time.
+        _hideFeverBanner ??= HideFeverBanner;
+        Tweens.DelayedCall(FeverBannerSeconds, _hideFeverBanner, realTime: true);
     }
 
-    [NotCopied] private Tween? _feverBannerCall;
+    [NotCopied] private Action? _hideFeverBanner;
 
     private void HideFeverBanner() => SetActive(_textFever, false);
 

@@ -157,4 +157,18 @@ public class UIManagerScoreTests
             Time.TimeScale = 1f;
         }
     }
+
+    [Fact]
+    public void SetFever_SecondFeverWhileBannerUp_BannerStillHidesOneAndAHalfSecondsAfterFirst()
+    {
+        var scene = new UiScene();
+        scene.StartLevel();
+
+        scene.Ui.SetFever();
+        scene.Host.StepSeconds(1f);
+        scene.Ui.SetFever();
+        scene.Host.StepSeconds(0.6f);
+
+        Assert.False(scene.Ui._textFever!.GameObject.ActiveSelf);
+    }
 }
