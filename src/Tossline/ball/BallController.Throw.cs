@@ -76,6 +76,8 @@ public partial class BallController
         }
 
         DetectBallTrigger.IsNowBallInBarrel = false;
+        _detectBallTrigger?.BallThrown();
+        _settling = false;
     }
 
     /// <summary>

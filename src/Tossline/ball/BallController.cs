@@ -172,6 +172,7 @@ public partial class BallController : Component
         }
 
         StuckBallRescue();
+        SettleRestingBall();
 
         HotnessFallPush();
         HotnessCoolDown();

@@ -31,6 +31,7 @@ public sealed class DetectBallTrigger : Component
     private Transform? _keysOnUI;
     private Collision? _collision;
     private bool _isClearHit;
+    private bool _isLosing;
     private Tween? _loseDelayTween;
     [NotCopied] private GameObject? initKeyPos;
 
@@ -43,6 +44,12 @@ public sealed class DetectBallTrigger : Component
     public Collision? Collision => _collision;
 
     public bool IsClearHit => _isClearHit;
+
+    /// <summary>
+    /// A ground contact since the last throw started the lose countdown: the level is being lost, so
+    /// the ball must not be made throwable where it lies. Cleared by the next throw and by <see cref="Restart"/>.
+    /// </summary>
+    public bool IsLosing => _isLosing;
     public GameObject? KeyAnchor => initKeyPos;
     public Tween? LoseDelayTween => _loseDelayTween;
 
@@ -144,6 +151,7 @@ public sealed class DetectBallTrigger : Component
             // fall is reported once, the set delay after its last ground contact.
             _loseDelayTween?.Kill();
             _loseDelayTween = Tweens.DelayedCall(_delayBeforeLose, _loseAction!, realTime: true);
+            _isLosing = true;
         }
 
         var movingWall = hit.GetComponent<MovingWall>();
@@ -157,8 +165,12 @@ public sealed class DetectBallTrigger : Component
     public void Restart()
     {
         _isClearHit = false;
+        _isLosing = false;
         _loseDelayTween?.Kill();
     }
+
+    /// <summary>A new throw starts: earlier ground contacts no longer tell anything about it.</summary>
+    public void BallThrown() => _isLosing = false;
 
     private void ReportLoss() => GameManager.Singleton?.GameOver(GameOverType.lose);
 
