@@ -175,7 +175,8 @@ public class HotnessModeTests
     [Fact]
     public void CoolDown_FlyingBall_HoldsTheCount()
     {
-        var scene = Scene(json => json["_useForceCallDownInHotness"] = true);
+        // No floor: the ball is really in the air, not lying somewhere it would soon be throwable from.
+        var scene = Scene(json => json["_useForceCallDownInHotness"] = true, withFloor: false);
         scene.Manager.Hits = 7;
         scene.Ball.StartHotnessMode(FireColor, 7);
         scene.Ball.IsCanThrowingBall = false;
