@@ -69,7 +69,8 @@ public static class BallAuthoring
         ball.BallSkins = skins;
         ball.BallPhysicsMaterial = material;
         ball.MultiplierForDistToNearest = 1f;
-        ball.MaxDistanceToNearest = 1.5f;
+        // Far enough to reach from a ball balanced on the rim of a full-size (1.2) barrel to its base.
+        ball.MaxDistanceToNearest = 2f;
         ball.ParticleArrowTrail = Trail(ballObject.Transform, "ArrowTrail", new Color(1f, 0.9f, 0.3f), active: false);
         ball.HotnessParticleSystem = Flame(ballObject.Transform);
         ball.SmokeParticleSystem = Smoke(ballObject.Transform);

@@ -114,6 +114,24 @@ public class StuckBallTests
     }
 
     [Fact]
+    public void BallDroppedOnARimOfTheLine_RescuePushTipsItIn_LandingCounted()
+    {
+        var session = new GameSession();
+        session.WaitUntilThrowable();
+        var ball = session.Scene.Ball;
+        var barrel = session.Manager.WorldManager!.GetCurrentPreset()!.ChildCylinders[0].Transform;
+        // Straight above the rim's flat top, where a dropped ball balances at rest.
+        var size = barrel.LocalScale.X / 1.2f;
+        ball.Body.Position = barrel.Position + new Vector3(1f, 2.2f, 0f) * size;
+        ball.Body.Velocity = Vector3.Zero;
+        ball.Ball.IsCanThrowingBall = false;
+        DetectBallTrigger.IsNowBallInBarrel = false;
+
+        Assert.True(session.Host.StepUntil(() => session.Landings == 1, 60 * 3), "the ball stayed on the rim");
+        Assert.True(ball.Ball.IsCanThrowingBall);
+    }
+
+    [Fact]
     public void CountedLanding_BallLyingInTheNewBarrel_KeepsItsLandingAndScore()
     {
         var session = new GameSession();
