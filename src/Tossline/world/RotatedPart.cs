@@ -26,6 +26,9 @@ public sealed class RotatedPart : Component
     protected internal override void OnFrame()
     {
         if (!_isRotating) return;
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, _speed * _direction * Time.DeltaTime * (MathF.PI / 180f));
+        // Yaw is applied last, so turning about the parent's vertical axis adds to the y angle and
+        // leaves a tilted part's tilt as it is.
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _speed * _direction * Time.DeltaTime * (MathF.PI / 180f));
+        Transform.LocalRotation = yaw * Transform.LocalRotation;
     }
 }

@@ -51,6 +51,21 @@ public sealed class LinePartsTests
     }
 
     [Fact]
+    public void RotatedPart_Tilted_AddsToItsYAngleAndKeepsItsTilt()
+    {
+        var host = new HeadlessHost(frameTime: 0.02f);
+        var part = new GameObject("Part").AddComponent<RotatedPart>();
+        part.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
+        part.Setup(90f, 1f, true);
+
+        host.Step(50);
+
+        var expected = Platform.EulerAngles.ToQuaternion(new Vector3(30f, 90f, 0f));
+        var actual = part.Transform.LocalRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"rotation {Platform.EulerAngles.FromQuaternion(actual)}");
+    }
+
+    [Fact]
     public void KeyController_ActivatedTwice_RestartsItsTweensFromTheNewPlace()
     {
         var host = new HeadlessHost(frameTime: 0.02f);
