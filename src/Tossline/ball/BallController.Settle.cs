@@ -16,8 +16,9 @@ public partial class BallController
 
     // A spun ball keeps rolling round the bottom of its barrel for seconds, so "still" means slow
     // rather than stopped. Gravity alone changes a free ball's speed by about 5 u/s in the settle
-    // time, so no ball in flight, not even at the top of a steep lob, stays this slow that long; and
-    // the rescue push moving a ball off a rim is faster too, so the push gets its turn first.
+    // time, so no ball in flight, not even at the top of a steep lob, stays this slow that long. A rim
+    // lies far enough from its barrel's base that the rescue push moves the ball faster than this, so
+    // the push gets its turn first; inside a barrel it only nudges the ball slowly toward the centre.
     private const float SettleSpeed = 1f;
 
     [NotCopied] private bool _settling;
