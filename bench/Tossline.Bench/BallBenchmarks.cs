@@ -1,9 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tossline.Ball;
-using Tossline.Flow;
 using Tossline.Platform;
-using Tossline.Platform.Physics;
 
 namespace Tossline.Bench;
 
@@ -20,22 +17,7 @@ public class BallBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        var settings = GameSettingsLoader.LoadShipped();
-        _host.Load("Bench", _ =>
-        {
-            var manager = new GameObject("Managers").AddComponent<GameManager>();
-            _ball = BallAuthoring.Build(new Vector3(0f, 0.85f, 0f));
-            manager.GameSettings = settings;
-            manager.BallController = _ball.Ball;
-            manager.CameraController = _ball.Camera;
-            manager.BallPhysicMaterial = _ball.Material;
-            new GameObject("Floor").AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-            new GameObject("Player").AddComponent<PlayerInfo>();
-        });
-        _host.Step();
-        GameManager.Singleton!.RestartGame?.Invoke();
-        _host.Step(30);
+        _host = BenchScenes.LoadBallOnFloor(out _ball);
         _host.Press(270f, 200f);
         _host.Step(2);
     }

@@ -1,9 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tossline.Flow;
 using Tossline.Platform;
-using Tossline.Platform.Rendering;
-using Tossline.Platform.Storage;
 using Tossline.UI;
 
 namespace Tossline.Bench;
@@ -22,20 +19,7 @@ public class ChestRoomBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Preferences.Store = new MemoryPreferenceStore();
-        _host = new HeadlessHost();
-        _host.Load("ChestRoom", _ =>
-        {
-            var camera = new GameObject("Camera");
-            camera.Tag = "MainCamera";
-            camera.Transform.Position = new Vector3(0f, 4f, -6f);
-            camera.AddComponent<Camera>();
-            _manager = new GameObject("GameManager").AddComponent<GameManager>();
-            _manager.GameSettings = GameSettingsLoader.LoadShipped();
-            _ui = UiAuthoring.Build(_manager);
-            new GameObject("Player").AddComponent<PlayerInfo>();
-        });
-        _host.Step();
+        _host = BenchScenes.LoadInterface("ChestRoom", out _manager, out _ui);
         _ui.InitChests();
         _ui.RestartGame();
         _manager.KeysCount = 3;

@@ -2,8 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tossline.Flow;
 using Tossline.Platform;
-using Tossline.Platform.Rendering;
-using Tossline.Platform.Storage;
 using Tossline.UI;
 
 namespace Tossline.Bench;
@@ -22,20 +20,7 @@ public class InterfaceBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Preferences.Store = new MemoryPreferenceStore();
-        _host = new HeadlessHost();
-        _host.Load("Interface", _ =>
-        {
-            var camera = new GameObject("Camera");
-            camera.Tag = "MainCamera";
-            camera.Transform.Position = new Vector3(0f, 4f, -6f);
-            camera.AddComponent<Camera>();
-            _manager = new GameObject("GameManager").AddComponent<GameManager>();
-            _manager.GameSettings = GameSettingsLoader.LoadShipped();
-            _ui = UiAuthoring.Build(_manager);
-            new GameObject("Player").AddComponent<PlayerInfo>();
-        });
-        _host.Step();
+        _host = BenchScenes.LoadInterface("Interface", out _manager, out _ui);
         _ui.RestartGame();
         _manager.AmountBarrelsToPassCurrentLevel = 1000;
         _ui.SetScore(5, 5, false, false, false, "", new Vector3(0f, 1f, 8f), Color.White, 100, 3);

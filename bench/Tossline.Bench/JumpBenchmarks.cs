@@ -42,11 +42,9 @@ public class JumpBenchmarks
             var world = new GameObject("World").AddComponent<OneLineWorld>();
             world.Enabled = false;
             world.Line = BuildLine();
-            _ball = BallAuthoring.Build(new Vector3(0f, 0.85f, 0f));
+            _ball = BenchScenes.AddBall(manager);
             manager.GameSettings = settings;
             manager.WorldManager = world;
-            manager.BallController = _ball.Ball;
-            manager.CameraController = _ball.Camera;
             new GameObject("Player").AddComponent<PlayerInfo>();
         });
         _host.Step();
@@ -94,7 +92,7 @@ public class JumpBenchmarks
     {
         Tweens.Kill(_ball.Ball.CurrentBall.Transform);
         Tweens.Kill(_ball.Camera.Transform);
-        _ball.Body.Position = new Vector3(0f, 0.85f, 0f);
+        _ball.Body.Position = BenchScenes.BallStart;
     }
 
     private static Preset BuildLine()

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Tossline.Ball;
 using Tossline.Flow;
 using Tossline.Platform;
-using Tossline.Platform.Physics;
 
 namespace Tossline.Bench;
 
@@ -23,26 +22,13 @@ public class StreakBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        var settings = GameSettingsLoader.LoadShipped();
-        _host.Load("Bench", _ =>
+        _host = BenchScenes.LoadBallOnFloor(out _ball, () =>
         {
-            var manager = new GameObject("Managers").AddComponent<GameManager>();
-            _ball = BallAuthoring.Build(new Vector3(0f, 0.85f, 0f));
-            manager.GameSettings = settings;
-            manager.BallController = _ball.Ball;
-            manager.CameraController = _ball.Camera;
-            manager.BallPhysicMaterial = _ball.Material;
-            new GameObject("Floor").AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-            new GameObject("Player").AddComponent<PlayerInfo>();
             _head = new GameObject("Head").Transform;
             _head.Position = new Vector3(3f, 1f, 10f);
             _snake = BallAuthoring.BuildTrail(_head, 0.3f, 8);
         });
-        _host.Step();
-        GameManager.Singleton!.RestartGame?.Invoke();
-        _host.Step(30);
-        GameManager.Singleton.Hits = 7;
+        GameManager.Singleton!.Hits = 7;
         _ball.Ball.StartHotnessMode(new Color(1f, 0.5f, 0f), 7);
         _snake.StartTracking();
         for (var i = 0; i < 120; i++) AdvanceHead();

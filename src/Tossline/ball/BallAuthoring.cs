@@ -129,9 +129,7 @@ public static class BallAuthoring
     // A short comet tail: small particles left behind in world space that shrink and fade.
     private static void ConfigureTrail(ParticleEffect effect, Color color)
     {
-        effect.SimulationSpace = SimulationSpace.World;
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = BallRadius * 0.5f;
+        EmitFromWorldSphere(effect, BallRadius * 0.5f);
         effect.StartSpeed = 0.05f;
         effect.StartSize = BallRadius * 1.3f;
         effect.EndSizeFactor = 0.1f;
@@ -146,9 +144,7 @@ public static class BallAuthoring
     // streams behind the flying ball whichever way the ball spins.
     private static ParticleEffect Flame(Transform parent)
     {
-        var effect = Effect(parent, "Hotness");
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = BallRadius;
+        var effect = EmitFromWorldSphere(Effect(parent, "Hotness"), BallRadius);
         effect.StartSpeed = 0.4f;
         effect.GravityModifier = -0.6f;
         effect.StartSize = 0.65f;
@@ -156,7 +152,6 @@ public static class BallAuthoring
         effect.StartLifetime = 0.55f;
         effect.EmissionRateOverTime = 90f;
         effect.MaxParticles = 80;
-        effect.SimulationSpace = SimulationSpace.World;
         effect.StartColor = new Color(1f, 0.8f, 0.35f);
         effect.ColorOverLifetime = FireFade(0.95f);
         // Two inner tongues of hotter colour, and as third child a soft glow round the ball that the
@@ -164,9 +159,7 @@ public static class BallAuthoring
         for (var i = 0; i < 3; i++)
         {
             var glow = i == 2;
-            var part = Effect(effect.Transform, glow ? "Glow" : "Tongue " + (i + 1));
-            part.Shape = ParticleShape.Sphere;
-            part.ShapeRadius = BallRadius * 0.5f;
+            var part = EmitFromWorldSphere(Effect(effect.Transform, glow ? "Glow" : "Tongue " + (i + 1)), BallRadius * 0.5f);
             part.StartSpeed = glow ? 0.05f : 0.2f;
             part.GravityModifier = glow ? 0f : -0.6f;
             part.StartSize = glow ? 1.1f : 0.45f;
@@ -174,7 +167,6 @@ public static class BallAuthoring
             part.StartLifetime = glow ? 0.6f : 0.35f;
             part.EmissionRateOverTime = glow ? 8f : 40f;
             part.MaxParticles = glow ? 8 : 24;
-            part.SimulationSpace = SimulationSpace.World;
             part.StartColor = glow ? new Color(1f, 0.6f, 0.2f, 0.35f) : new Color(1f, 0.95f - 0.2f * i, 0.55f - 0.2f * i);
             part.ColorOverLifetime = FireFade(glow ? 0.5f : 1f);
         }
@@ -184,9 +176,7 @@ public static class BallAuthoring
 
     private static ParticleEffect Smoke(Transform parent)
     {
-        var effect = Effect(parent, "Smoke");
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = BallRadius * 0.8f;
+        var effect = EmitFromWorldSphere(Effect(parent, "Smoke"), BallRadius * 0.8f);
         effect.StartSpeed = 0.15f;
         effect.StartSize = 0.3f;
         effect.EndSizeFactor = 2.2f;
@@ -194,7 +184,6 @@ public static class BallAuthoring
         effect.GravityModifier = -0.12f;
         effect.EmissionRateOverTime = 10f;
         effect.MaxParticles = 50;
-        effect.SimulationSpace = SimulationSpace.World;
         effect.StartColor = new Color(0.35f, 0.35f, 0.35f, 0.6f);
         // Smoke thickens just after it leaves the fire, then thins out as it rises and spreads.
         effect.ColorOverLifetime = new Gradient(
@@ -207,9 +196,7 @@ public static class BallAuthoring
     private static ParticleEffect FireStand(Transform parent)
     {
         // World space and negative gravity: the resting ball may lie at any angle, its fire still rises.
-        var effect = Effect(parent, "FireStand");
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = BallRadius * 0.7f;
+        var effect = EmitFromWorldSphere(Effect(parent, "FireStand"), BallRadius * 0.7f);
         effect.StartSpeed = 0.2f;
         effect.GravityModifier = -0.5f;
         effect.StartSize = 0.4f;
@@ -217,7 +204,6 @@ public static class BallAuthoring
         effect.StartLifetime = 0.55f;
         effect.EmissionRateOverTime = 30f;
         effect.MaxParticles = 30;
-        effect.SimulationSpace = SimulationSpace.World;
         effect.StartColor = new Color(1f, 0.5f, 0.1f);
         effect.ColorOverLifetime = FireFade(0.8f);
         effect.GameObject.SetActive(false);
@@ -252,9 +238,7 @@ public static class BallAuthoring
 
     private static ParticleEffect ArrowGlow()
     {
-        var effect = Effect(null, "ArrowGlow");
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = 0.2f;
+        var effect = EmitFromWorldSphere(Effect(null, "ArrowGlow"), 0.2f);
         effect.StartSpeed = 3f;
         effect.StartSize = 0.25f;
         effect.EndSizeFactor = 0f;
@@ -265,9 +249,18 @@ public static class BallAuthoring
         effect.Duration = 0.5f;
         effect.PlayOnAwake = false;
         effect.MaxParticles = 30;
-        effect.SimulationSpace = SimulationSpace.World;
         effect.StartColor = new Color(1f, 0.95f, 0.5f);
         effect.ColorOverLifetime = FadeOut(Color.White);
+        return effect;
+    }
+
+    // Every ball effect emits from a sphere and leaves its particles in the world, so they trail
+    // behind a moving ball instead of being carried along with it.
+    private static ParticleEffect EmitFromWorldSphere(ParticleEffect effect, float radius)
+    {
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = radius;
+        effect.SimulationSpace = SimulationSpace.World;
         return effect;
     }
 

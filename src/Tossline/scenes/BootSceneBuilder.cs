@@ -39,13 +39,13 @@ public sealed class BootSceneBuilder : ISceneBuilder
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
 
-        var background = AddWidget("Background", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var background = SceneWidgets.Add("Background", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var backgroundImage = background.AddComponent<Image>();
         backgroundImage.Color = BackgroundColor;
         backgroundImage.RaycastTarget = false;
 
         var center = new Vector2(0.5f, 0.5f);
-        var title = AddWidget("Title", canvas, center, center, new Vector2(0f, 220f), new Vector2(1000f, 240f));
+        var title = SceneWidgets.Add("Title", canvas, center, new Vector2(0f, 220f), new Vector2(1000f, 240f));
         var label = title.AddComponent<TextLabel>();
         label.Text = "TOSSLINE";
         label.FontSize = 150f;
@@ -54,13 +54,13 @@ public sealed class BootSceneBuilder : ISceneBuilder
 
         var ringSize = new Vector2(120f, 120f);
         var ringPosition = new Vector2(0f, -160f);
-        var ringBack = AddWidget("LoadingBack", canvas, center, center, ringPosition, ringSize);
+        var ringBack = SceneWidgets.Add("LoadingBack", canvas, center, ringPosition, ringSize);
         var back = ringBack.AddComponent<Image>();
         back.Sprite = IndicatorSprite;
         back.Color = new Color(1f, 1f, 1f, 0.25f);
         back.RaycastTarget = false;
 
-        var ring = AddWidget("Loading", canvas, center, center, ringPosition, ringSize);
+        var ring = SceneWidgets.Add("Loading", canvas, center, ringPosition, ringSize);
         var fill = ring.AddComponent<Image>();
         fill.Sprite = IndicatorSprite;
         fill.Color = IndicatorColor;
@@ -71,18 +71,5 @@ public sealed class BootSceneBuilder : ISceneBuilder
         fill.FillAmount = 0f;
         // Real time, so a time scale left over from anywhere cannot freeze the indicator; the tween dies with the image.
         fill.FillTo(1f, IndicatorCycleSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetRealTime();
-    }
-
-    private static GameObject AddWidget(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var w = go.AddComponent<Widget>();
-        w.AnchorMin = anchorMin;
-        w.AnchorMax = anchorMax;
-        w.Pivot = new Vector2(0.5f, 0.5f);
-        w.AnchoredPosition = position;
-        w.SizeDelta = size;
-        return go;
     }
 }

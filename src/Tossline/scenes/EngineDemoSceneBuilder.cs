@@ -61,17 +61,17 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
 
-        var title = AddWidget("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 220f));
+        var title = SceneWidgets.Add("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 220f));
         var label = title.AddComponent<TextLabel>();
         label.Text = "TOSSLINE\n<size=56>engine demo</size>";
         label.FontSize = 120f;
         label.Color = Color.White;
 
-        var ringBack = AddWidget("CountdownBack", canvas, new Vector2(1f, 1f), new Vector2(-130f, -400f), new Vector2(170f, 170f));
+        var ringBack = SceneWidgets.Add("CountdownBack", canvas, new Vector2(1f, 1f), new Vector2(-130f, -400f), new Vector2(170f, 170f));
         var back = ringBack.AddComponent<Image>();
         back.Sprite = RingSprite;
         back.Color = new Color(1f, 1f, 1f, 0.35f);
-        var ring = AddWidget("Countdown", canvas, new Vector2(1f, 1f), new Vector2(-130f, -400f), new Vector2(170f, 170f));
+        var ring = SceneWidgets.Add("Countdown", canvas, new Vector2(1f, 1f), new Vector2(-130f, -400f), new Vector2(170f, 170f));
         var fill = ring.AddComponent<Image>();
         fill.Sprite = RingSprite;
         fill.Color = BallColor;
@@ -80,12 +80,12 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         fill.FillClockwise = true;
         fill.FillAmount = 0.7f;
 
-        var buttonObject = AddWidget("PlayButton", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 170f));
+        var buttonObject = SceneWidgets.Add("PlayButton", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(560f, 170f));
         var plate = buttonObject.AddComponent<Image>();
         plate.Sprite = ButtonSprite;
         plate.Color = PlayButtonColor;
         buttonObject.AddComponent<Button>();
-        var caption = AddWidget("Caption", buttonObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 170f));
+        var caption = SceneWidgets.Add("Caption", buttonObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 170f));
         var text = caption.AddComponent<TextLabel>();
         text.Text = "PLAY";
         text.FontSize = 84f;
@@ -94,19 +94,6 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
 
     private static readonly Sprite RingSprite = new("DemoRing", SpriteShape.Ring, RingThickness: 0.22f);
     private static readonly Sprite ButtonSprite = new("DemoButton", SpriteShape.RoundedRect, CornerRadius: 0.5f);
-
-    private static GameObject AddWidget(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        var w = go.AddComponent<Widget>();
-        w.AnchorMin = anchor;
-        w.AnchorMax = anchor;
-        w.Pivot = new Vector2(0.5f, 0.5f);
-        w.AnchoredPosition = position;
-        w.SizeDelta = size;
-        return go;
-    }
 
     private static void BuildCamera()
     {

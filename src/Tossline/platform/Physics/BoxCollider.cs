@@ -12,24 +12,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            MarkShapeChanged();
-        }
+        set => SetShapeValue(ref _size, value);
     }
 
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            MarkShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     internal override bool GetParts(List<ColliderPart> parts)

@@ -26,12 +26,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value) return;
-            _isTrigger = value;
-            MarkShapeChanged();
-        }
+        set => SetShapeValue(ref _isTrigger, value);
     }
 
     /// <summary>Surface values; null uses <see cref="PhysicMaterial.Default"/>.</summary>
@@ -67,6 +62,14 @@ public abstract class Collider : Component
     protected void MarkShapeChanged()
     {
         if (Registered && Engine.HasCurrent) Engine.Current.Physics.MarkDirty(this);
+    }
+
+    /// <summary>Stores a value the shapes are built from; only a real change asks for a rebuild.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkShapeChanged();
     }
 
     protected internal override void OnEnable() => Engine.Current.Physics.Register(this);

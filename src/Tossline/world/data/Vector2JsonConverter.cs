@@ -10,15 +10,8 @@ public sealed class Vector2JsonConverter : JsonConverter<Vector2>
 {
     public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("expected a pair as [first, second]");
         Span<float> values = stackalloc float[2];
-        var count = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType != JsonTokenType.Number || count == 2) throw new JsonException("expected a pair as [first, second]");
-            values[count++] = reader.GetSingle();
-        }
-        if (count != 2) throw new JsonException("expected a pair as [first, second]");
+        FloatArrayJson.Read(ref reader, values, "expected a pair as [first, second]");
         return new Vector2(values[0], values[1]);
     }
 

@@ -10,15 +10,8 @@ public sealed class Vector3JsonConverter : JsonConverter<Vector3>
 {
     public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("expected a 3-vector as [x, y, z]");
         Span<float> values = stackalloc float[3];
-        var count = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType != JsonTokenType.Number || count == 3) throw new JsonException("expected a 3-vector as [x, y, z]");
-            values[count++] = reader.GetSingle();
-        }
-        if (count != 3) throw new JsonException("expected a 3-vector as [x, y, z]");
+        FloatArrayJson.Read(ref reader, values, "expected a 3-vector as [x, y, z]");
         return new Vector3(values[0], values[1], values[2]);
     }
 
