@@ -18,8 +18,8 @@ namespace ThrowTuning;
 /// <remarks>Usage: ThrowTuning [levels per run] [seeds]. Every run starts from a fresh store.</remarks>
 public static class Program
 {
-    private static readonly float[] Forward = [36f, 40f, 45f, 50f, 56f, 63f];
-    private static readonly float[] Upward = [260f, 300f, 330f, 350f, 380f, 420f];
+    private static readonly float[] Forward = [27f, 28f, 28.5f, 29f, 30f, 40f];
+    private static readonly float[] Upward = [350f, 450f, 480f, 500f, 520f, 550f];
 
     public static int Main(string[] args)
     {

@@ -25,7 +25,7 @@ public sealed partial class LineTemplateFactory
     public const float HoleTriggerRadius = 0.76f;
 
     /// <summary>Local height of the hole trigger: low in the hole, so a ball counts once it is inside.</summary>
-    public const float HoleTriggerY = -0.25f;
+    public const float HoleTriggerY = -0.55f;
 
     private readonly SharedMaterials _materials;
 

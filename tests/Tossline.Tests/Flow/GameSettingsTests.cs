@@ -12,7 +12,7 @@ public class GameSettingsTests
         Assert.True(settings.Palettes.Count >= 8);
         Assert.True(settings.MinLinesAmount >= 1);
         Assert.Equal(2, settings.MinMaxCylindersHeight.Length);
-        Assert.InRange(settings.SwapYAddForce, 250f, 450f);
+        Assert.InRange(settings.SwapYAddForce, 300f, 650f);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public sealed class AutoplayPilot
     public const float MaxLevelSeconds = 180f;
 
     private const float RestSpeed = 0.15f;
-    private const float MinForwardSpeed = 5.8f;
+    private const float MinForwardSpeed = 3.5f;
     private const float EndScreenSeconds = 1.5f;
     private const float MaxContinueSeconds = 10f;
     private const float StuckSeconds = 2.5f;

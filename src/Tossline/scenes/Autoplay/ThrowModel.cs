@@ -23,6 +23,9 @@ public readonly record struct ThrowModel(
     /// <summary>Longest flight looked at, in seconds.</summary>
     public const float MaxFlightSeconds = 6f;
 
+    /// <summary>Farthest, in world units, the nearest swipe may come down from a target outside the forward range.</summary>
+    public const float MaxMiss = 0.3f;
+
     /// <summary>The throw force of a swipe (fractions of the screen) as the ball computes it.</summary>
     public Vector3 ForceOf(float dx, float dy, float zNear, float zFar)
     {
@@ -75,8 +78,13 @@ public readonly record struct ThrowModel(
         if (SwapXAddForce == 0f || zFar <= zNear || SwapZSensitivity <= 0f) return SwipePlan.Unreachable;
         var dx = fx / SwapXAddForce;
         var t = (fz - zNear) / (zFar - zNear);
-        var dy = t / (SwapZSensitivity * (1f + MathF.Abs(dx)));
-        var reachable = t is >= 0f and <= 1f && MathF.Abs(dx) <= SwipePlan.MaxSideways && dy > SwipePlan.MinUpward;
-        return new SwipePlan(dx, dy, t, reachable);
+        // A target just outside the forward range is still worth the nearest swipe that throws, when the
+        // ball then comes down within MaxMiss of it: the barrel's wall takes the rest.
+        var shortest = (SwipePlan.MinUpward + 0.005f) * SwapZSensitivity * (1f + MathF.Abs(dx));
+        var clamped = Math.Clamp(t, shortest, 1f);
+        var miss = MathF.Abs(clamped - t) * (zFar - zNear) * StepTime / Mass * reach.Value;
+        var dy = clamped / (SwapZSensitivity * (1f + MathF.Abs(dx)));
+        var reachable = miss <= MaxMiss && MathF.Abs(dx) <= SwipePlan.MaxSideways && dy > SwipePlan.MinUpward;
+        return new SwipePlan(dx, dy, clamped, reachable);
     }
 }
