@@ -9,8 +9,8 @@ public class StuckBallTests
     private static readonly Vector2 ShortSwipe = GameSession.SwipeStart + new Vector2(0f, 45f);
 
     /// <summary>
-    /// A swipe just above the threshold with half the forward force: the ball lobs and drops back into
-    /// the start barrel. Steps until it is throwable again; returns the seconds from its fall back.
+    /// A swipe just above the threshold with no forward force: the ball goes straight up and drops back
+    /// into the start barrel. Steps until it is throwable again; returns the seconds from its fall back.
     /// </summary>
     private static float ThrowShortAndWait(GameSession session)
     {
@@ -18,7 +18,7 @@ public class StuckBallTests
         var force = settings.AddZForcePerOneUnit;
         var ball = session.Scene.Ball;
         var restY = ball.Body.Position.Y;
-        settings.AddZForcePerOneUnit = force * 0.5f;
+        settings.AddZForcePerOneUnit = 0f;
         session.Host.Swipe(GameSession.SwipeStart, ShortSwipe);
         settings.AddZForcePerOneUnit = force;
 
@@ -45,8 +45,9 @@ public class StuckBallTests
 
         var seconds = ThrowShortAndWait(session);
 
-        // It still bounces a few times in the barrel before lying still for the settle time.
-        Assert.True(seconds <= 1.25f, $"throwable {seconds:F2} s after falling back");
+        // Dropping from the top of a straight-up lob, it bounces a few times in the barrel before
+        // lying still for the settle time.
+        Assert.True(seconds <= 1.5f, $"throwable {seconds:F2} s after falling back");
         Assert.Equal(0, session.Landings);
         Assert.Equal(0, session.Manager.PlayerScore);
         Assert.False(DetectBallTrigger.IsNowBallInBarrel);
