@@ -82,7 +82,7 @@ public partial class BallController
         _feverCandidates.Clear();
 
         _feverHopTarget = target.Position;
-        _feverHopPoint = _feverHopTarget + new Vector3(0f, FeverHopLift, 0f);
+        _feverHopPoint = FeverHopPointOf(target);
 
         _feverDelayTween?.Kill();
 
@@ -135,6 +135,17 @@ public partial class BallController
             _feverEligibleDistances.Insert(at, d);
             _feverEligible.Insert(at, candidate.Transform);
         }
+    }
+
+    /// <summary>
+    /// Where a hop ends. Our barrels stand on their centre, so a point a fixed lift above the barrel
+    /// would leave the kinematic ball hovering over the rim, never entering the hole, and the run would
+    /// hang. The hop ends in the barrel's hole trigger instead, which is what the lift aims at.
+    /// </summary>
+    private static Vector3 FeverHopPointOf(Transform barrel)
+    {
+        var hole = barrel.GameObject.GetComponentInChildren<SphereCollider>();
+        return hole != null && hole.IsTrigger ? hole.WorldCenter : barrel.Position + new Vector3(0f, FeverHopLift, 0f);
     }
 
     private void FeverHop()

@@ -52,6 +52,27 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void FeverRun_OnShippedBarrels_HopsIntoEachHoleAndTheLevelGoesOn()
+    {
+        // Stored level 4, seed 1: the first throw lands in a fever barrel, and the run hops the next
+        // lines by itself. Every hop must end inside a hole, or the kinematic ball hangs above a rim.
+        var session = new GameSession(seed: 1, useMeta: false, beforeLoad: () => Preferences.SetString(PlayerInfo.PlayerSaveKey, "{\"CurrentLevel\":4}"));
+        var ball = session.Scene.Ball.Ball;
+        var sawFever = false;
+        var pilot = new AutoplayPilot(1, session.Seed);
+        AutoplayRunner.Drive(pilot, () =>
+        {
+            session.Host.Step();
+            sawFever |= ball.IsReachFever;
+        }, 60 * 60);
+
+        var level = Assert.Single(pilot.Results);
+        Assert.True(sawFever, "no fever run started on this level");
+        Assert.True(level.Won, $"the level was not won: {level}");
+        Assert.True(level.Landings > level.Throws, "the fever hops added no landings");
+    }
+
+    [Fact]
     public void WideThrow_AfterTheLoseCountdown_ShowsLevelFailedAndPercent()
     {
         var session = new GameSession();
