@@ -177,4 +177,33 @@ public sealed class LocalMonetisationTests : IDisposable
             Tossline.Platform.Services.Services.Reset();
         }
     }
+
+    [Fact]
+    public void ConsentBanner_AnsweredOnce_IsNotAskedAgainInThisRunOrTheNext()
+    {
+        using var folder = new Storage.TempFolder();
+        var file = System.IO.Path.Combine(folder.Path, "consent");
+        var first = new LocalMonetisation(consentFile: file);
+        first.ShowConsentBanner();
+        var close = Centre(first.Overlays.Find(ServiceOverlayKind.ConsentBanner)!.Value.CloseButton);
+
+        Assert.True(first.Overlays.PointerClick(close.X, close.Y));
+        first.ShowConsentBanner();
+        var next = new LocalMonetisation(consentFile: file);
+        next.ShowConsentBanner();
+
+        Assert.Null(first.Overlays.Find(ServiceOverlayKind.ConsentBanner));
+        Assert.Null(next.Overlays.Find(ServiceOverlayKind.ConsentBanner));
+        Assert.True(next.ConsentAnswered);
+    }
+
+    [Fact]
+    public void ConsentBanner_NotAnswered_ShowsEveryTimeTheMenuAsks()
+    {
+        var monetisation = new LocalMonetisation();
+        monetisation.ShowConsentBanner();
+
+        Assert.NotNull(monetisation.Overlays.Find(ServiceOverlayKind.ConsentBanner));
+        Assert.False(monetisation.ConsentAnswered);
+    }
 }

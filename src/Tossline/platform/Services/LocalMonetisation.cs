@@ -23,12 +23,20 @@ public sealed class LocalMonetisation : IMonetisation, IServiceUpdate
 
     /// <param name="cohort">The player's cohort; null for a player without one.</param>
     /// <param name="rewardedVideoSeconds">Length of a rewarded video in real seconds.</param>
-    public LocalMonetisation(string? cohort = DefaultCohort, float rewardedVideoSeconds = 5f)
+    /// <param name="consentFile">Where the player's answer to the consent banner is kept; null keeps it in memory.</param>
+    public LocalMonetisation(string? cohort = DefaultCohort, float rewardedVideoSeconds = 5f, string? consentFile = null)
     {
         Cohort = cohort;
         RewardedVideoSeconds = rewardedVideoSeconds;
         Overlays = new ServiceOverlays { CloseClicked = OnCloseClicked };
+        _consentFile = consentFile;
+        ConsentAnswered = consentFile != null && File.Exists(consentFile);
     }
+
+    private readonly string? _consentFile;
+
+    /// <summary>The player has answered the consent banner once; like a real SDK, it is not asked again.</summary>
+    public bool ConsentAnswered { get; private set; }
 
     public ServiceOverlays Overlays { get; }
 
@@ -79,7 +87,10 @@ public sealed class LocalMonetisation : IMonetisation, IServiceUpdate
         Overlays.Show(ServiceOverlayKind.RewardedVideo, "Rewarded video", _rewardedSecondsLeft);
     }
 
-    public void ShowConsentBanner() => Overlays.Show(ServiceOverlayKind.ConsentBanner, "We value your privacy", 0f);
+    public void ShowConsentBanner()
+    {
+        if (!ConsentAnswered) Overlays.Show(ServiceOverlayKind.ConsentBanner, "We value your privacy", 0f);
+    }
 
     public void ShowConsentSettings() => Overlays.Show(ServiceOverlayKind.ConsentSettings, "Privacy settings", 0f);
 
@@ -109,6 +120,22 @@ public sealed class LocalMonetisation : IMonetisation, IServiceUpdate
     {
         if (kind == ServiceOverlayKind.RewardedVideo) FinishRewarded(false);
         else Overlays.Hide(kind);
+        if (kind == ServiceOverlayKind.ConsentBanner) RememberConsent();
+    }
+
+    private void RememberConsent()
+    {
+        ConsentAnswered = true;
+        if (_consentFile == null) return;
+        try
+        {
+            File.WriteAllText(_consentFile, "answered\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The answer still holds for this run; the banner simply comes back next time.
+            DebugLog.Log($"consent: could not record the answer in '{_consentFile}': {e.Message}");
+        }
     }
 
     private void FinishRewarded(bool watched)

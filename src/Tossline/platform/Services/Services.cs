@@ -61,7 +61,7 @@ public static class Services
         var network = new LocalNetwork(reachable);
         Clock = clock;
         Network = network;
-        Monetisation = new LocalMonetisation(cohort);
+        Monetisation = new LocalMonetisation(cohort, consentFile: dataDirectory == null ? null : Path.Combine(dataDirectory, "consent"));
         Analytics = new LocalAnalytics(dataDirectory, clock);
         Social = new LocalSocial();
         Haptics = new LocalHaptics();
