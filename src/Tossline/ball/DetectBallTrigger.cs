@@ -125,7 +125,9 @@ public sealed class DetectBallTrigger : Component
         }
 
         var arrow = other.GetComponent<Arrow>();
-        if (arrow != null && ball != null)
+        // A long jump can pass another arrow of the line it heads for; taking it would stop the jump
+        // halfway and leave the ball hanging in the jump for good, so it is passed by.
+        if (arrow != null && ball != null && !ball.IsReachArrowBonus)
         {
             ball.StopFever();
             ball.CheckVelocity = false;

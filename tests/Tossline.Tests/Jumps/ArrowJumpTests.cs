@@ -88,6 +88,21 @@ public class ArrowJumpTests
     }
 
     [Fact]
+    public void ArrowJump_PassingAnotherArrowOfTheLineAhead_StillEndsInItsBarrel()
+    {
+        var scene = ArrowScene();
+        TakeArrow(scene);
+        scene.Host.StepSeconds(0.4f);
+
+        var other = scene.World.Lines[3].GetComponentInChildren<Arrow>()!;
+        scene.Detector.OnTriggerEntered(other.GetComponent<Tossline.Platform.Physics.Collider>()!);
+
+        Assert.True(scene.Host.StepUntil(() => !scene.Ball.IsReachArrowBonus, 300), "the long jump never ended");
+        Assert.True(JumpLines.FlatDistance(scene, new Vector3(4f, 0f, 10f)) < 0.5f);
+        Assert.True(scene.Ball.IsCanThrowingBall);
+    }
+
+    [Fact]
     public void TakeArrow_OnLastLine_ScoresNothingAndStartsNoJump()
     {
         var scene = ArrowScene(lineCount: 1);
