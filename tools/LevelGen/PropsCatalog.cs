@@ -9,7 +9,7 @@ internal static class PropsCatalog
     public static SceneProps Build() => new()
     {
         // Same look as an in-play barrel, which the world scales by 1.2.
-        StartCylinder = new BarrelData { Shape = BarrelShape.Cylinder, Position = Vector3.Zero, Radius = 1.15f, Height = 1.68f, WallThickness = 0.1f },
+        StartCylinder = new BarrelData { Shape = BarrelShape.Cylinder, Position = new Vector3(0f, -0.1f, 0f), Radius = 1.15f, Height = 1.68f, WallThickness = 0.1f },
         // Top face at y = -1.1: lowered lines sink into it and lids lie just above it.
         Ground = new GroundData { Name = "Ground", Tag = "Ground", Position = new Vector3(0f, -1.6f, 150f), Size = new Vector3(400f, 1f, 600f) },
         FinishPlane = new PropBoxData { Size = new Vector3(12f, 0.05f, 1.5f) },

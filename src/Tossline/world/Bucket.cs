@@ -36,6 +36,7 @@ public sealed class Bucket : Component
     [NotCopied] private MeshRenderer? _meshRenderer;
     public GameObject? ArrowGO;
     [NotCopied] private Tween? _fadeOutTween;
+    [NotCopied] private Action? _fadedAction;
 
     /// <summary>The barrel's modification; settable for barrels built in code.</summary>
     public CylinderModification CurrentModification
@@ -77,13 +78,24 @@ public sealed class Bucket : Component
         if (material == null) return;
         material.RenderMode = RenderMode.Transparent;
         _fadeOutTween?.Kill();
-        _fadeOutTween = material.FadeTo(0f, FadeSeconds);
+        _fadeOutTween = material.FadeTo(0f, FadeSeconds).OnComplete(_fadedAction ??= Faded);
+    }
+
+    // A barrel faded out of sight no longer stops the ball: the next throw often passes right over
+    // the other barrels of the line it leaves, and an invisible wall there would swallow it.
+    private void Faded() => SetSolid(false);
+
+    private void SetSolid(bool solid)
+    {
+        var collider = GetComponent<MeshCollider>();
+        if (collider != null) collider.Enabled = solid;
     }
 
     /// <summary>Restores the barrel for play: opaque, arrow and model shown, modification applied.</summary>
     public void ResetData()
     {
         _fadeOutTween?.Kill();
+        SetSolid(true);
         var material = Renderer()?.Material;
         if (material != null) material.RenderMode = RenderMode.Opaque;
 
@@ -114,6 +126,7 @@ public sealed class Bucket : Component
     /// <summary>Takes the modification off while the line waits as the next line: plain open barrel, no arrow, no model.</summary>
     public void HideModification()
     {
+        SetSolid(true);
         var trigger = HoleTrigger();
         if (trigger != null)
         {

@@ -27,8 +27,12 @@ public static class WorldAuthoring
     /// <summary>Levels 0 to this one are read from the old preset levels: plain lines for an easy start.</summary>
     public const int DefaultLevelFromOldLevelsList = 2;
 
-    /// <summary>The height the current line rises to.</summary>
-    public const float DefaultYPositionCylinersLine = 0f;
+    /// <summary>
+    /// The height the current line rises to. The lines stand a little higher than the ball at the start,
+    /// so the first throw of a level (to a line 0.4 of a spacing ahead) comes down as early, relative to
+    /// its reach, as a throw from a pressed barrel to a line a full spacing ahead.
+    /// </summary>
+    public const float DefaultYPositionCylinersLine = 0.85f;
 
     /// <summary>Builds the world's objects from <paramref name="content"/> with <paramref name="materials"/>.</summary>
     public static WorldManager Build(WorldContent content, SharedMaterials materials)

@@ -139,4 +139,28 @@ public sealed class BucketTests
         Assert.Equal(RenderMode.Opaque, material.RenderMode);
         Assert.Equal(halfway, material.Alpha);
     }
+
+    [Fact]
+    public void FadedBarrel_StopsNothingUntilItsLineComesBack()
+    {
+        var host = new HeadlessHost(frameTime: 0.02f);
+        var bucket = NewBarrel(BarrelShape.Cylinder, CylinderModification.None);
+        var collider = bucket.GetComponent<MeshCollider>()!;
+
+        bucket.FadeOut();
+        host.StepSeconds(0.3f);
+        var whileFading = collider.Enabled;
+        host.StepSeconds(0.4f);
+        var faded = collider.Enabled;
+        bucket.HideModification();
+        var waiting = collider.Enabled;
+        bucket.FadeOut();
+        host.StepSeconds(0.7f);
+        bucket.ResetData();
+
+        Assert.True(whileFading);
+        Assert.False(faded);
+        Assert.True(waiting);
+        Assert.True(collider.Enabled);
+    }
 }

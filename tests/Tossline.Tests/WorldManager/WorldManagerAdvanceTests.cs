@@ -39,7 +39,7 @@ public class WorldManagerAdvanceTests
 
         scene.Host.StepSeconds(scene.Settings.TimeDownBarrelAfterHitted + 0.1f);
 
-        Assert.Equal(0f, line0.Position.Y, 3);
+        Assert.Equal(WorldAuthoring.DefaultYPositionCylinersLine, line0.Position.Y, 3);
         Assert.Equal(scene.Settings.YPositionNextNotActiveLineBarrels, line1.Position.Y, 3);
     }
 
