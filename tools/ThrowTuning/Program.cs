@@ -15,7 +15,10 @@ namespace ThrowTuning;
 /// throw forces and prints, per pair, the levels won and the share of throws that landed. The shipped
 /// settings are the base; only the two forces change.
 /// </summary>
-/// <remarks>Usage: ThrowTuning [levels per run] [seeds]. Every run starts from a fresh store.</remarks>
+/// <remarks>
+/// Usage: ThrowTuning [levels per run] [seeds]. Every run starts from a fresh store.
+/// ThrowTuning probe ... throws fixed swipes instead (see <see cref="SwipeProbe"/>).
+/// </remarks>
 public static class Program
 {
     private static readonly float[] Forward = [27f, 28f, 28.5f, 29f, 30f, 40f];
@@ -23,6 +26,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "probe") return SwipeProbe.Run(args);
         var levels = args.Length > 0 && int.TryParse(args[0], out var l) && l > 0 ? l : 2;
         var seeds = args.Length > 1 && int.TryParse(args[1], out var s) && s > 0 ? s : 2;
         var shipped = GameResources.LoadText(GameSettingsLoader.ShippedPath);

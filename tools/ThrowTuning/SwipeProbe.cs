@@ -92,6 +92,7 @@ public static class SwipeProbe
                         barrel.Depth *= scale;
                     }
                     break;
+                case "--gravity": GameSceneBuilder.Gravity = float.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--start-height": content.SceneProps.StartCylinder.Height = float.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--start-y": content.SceneProps.StartCylinder.Position.Y = float.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--start-radius": content.SceneProps.StartCylinder.Radius = float.Parse(value, CultureInfo.InvariantCulture); break;
@@ -119,7 +120,8 @@ public static class SwipeProbe
         foreach (var dy in new[] { 0.25f, 0.2f, 0.3f, 0.16f, 0.35f, 0.12f, 0.4f, 0.08f, 0.45f })
         {
             var swipe = new Vector2(dx, dy);
-            if (Throw(options, prefix, swipe, out _).Landed != "-") return swipe;
+            var landed = Throw(options, prefix, swipe, out _).Landed;
+            if (landed != "-" && !landed.EndsWith('!')) return swipe;
         }
         return null;
     }
@@ -186,7 +188,21 @@ public static class SwipeProbe
                         Console.WriteLine($"    +{(k + 1) * 0.25f}s ball {scene.Ball.Body.Position} v {scene.Ball.Body.Velocity} throwable {scene.Ball.Ball.IsCanThrowingBall} landings {Landings(scene)}");
                     }
                 }
-                return new Outcome(index >= 0 ? index.ToString(CultureInfo.InvariantCulture) : "?", crossing, seconds, crossed);
+                if (Environment.GetEnvironmentVariable("PROBE_TRACE") is { } traced && traced == string.Create(CultureInfo.InvariantCulture, $"{swipe.X},{swipe.Y}"))
+                {
+                    Console.WriteLine($"  trace: landed {landed?.GameObject.Name} at {landed?.Position} frame {frame}");
+                    for (var k = 0; k < 45; k++)
+                    {
+                        var b = scene.Ball.Body;
+                        Console.WriteLine($"    +{k * 2} rel {(landed != null ? b.Position - landed.Position : b.Position)} v {b.Velocity} barrel y {landed?.Position.Y:0.00} sy {landed?.LocalScale.Y:0.00} hit {scene.Ball.Detector.Collision?.GameObject.Name}");
+                        host.Step(2);
+                    }
+                }
+                // A landing the ball rolls out of again ends on the ground: marked with '!'.
+                host.StepSeconds(1.5f);
+                var rolledOut = scene.Ball.Body.Position.Y < centre.Y - 1.2f;
+                var mark = (index >= 0 ? index.ToString(CultureInfo.InvariantCulture) : "?") + (rolledOut ? "!" : "");
+                return new Outcome(mark, crossing, seconds, crossed);
             }
         }
         return new Outcome("-", crossing, seconds, crossed);
@@ -234,6 +250,10 @@ public static class SwipeProbe
             }
             Console.WriteLine(row);
         }
+        var all = probe.Cast<Outcome>().ToList();
+        var landings = all.Count(o => o.Landed != "-" && o.Landed != "no line" && o.Landed != "prefix lost");
+        var rolled = all.Count(o => o.Landed.EndsWith('!'));
+        Console.WriteLine($"  landings {landings} of {all.Count}, rolled out again {rolled}");
         var flights = probe.Cast<Outcome>().Where(o => o.Crossed).Select(o => o.Seconds).DefaultIfEmpty(0f).Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  mean seconds to the rims: {flights:0.00}"));
     }

@@ -30,6 +30,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
     /// <summary>Seconds from a losing ground contact to the loss.</summary>
     public const float DelayBeforeLose = 1.2f;
 
+    /// <summary>
+    /// Downward pull in the game, in units/s². Stronger than Earth's so a throw keeps its arc but flies
+    /// it in about 1.2 s instead of 1.7: the lob a deep barrel needs, at an arcade pace.
+    /// </summary>
+    public static float Gravity { get; set; } = 18f;
+
     /// <summary>First level (0-based) whose lines may carry fever barrels.</summary>
     public const int DefaultLevelForFever = 3;
 
@@ -58,6 +64,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     {
         var settings = _settings();
         var content = _content();
+        Engine.Current.Physics.Gravity = new Vector3(0f, -Gravity, 0f);
         var materials = SharedMaterials.Create();
         var templates = new LineTemplateFactory(materials).Build(content);
 

@@ -27,6 +27,9 @@ public sealed partial class LineTemplateFactory
     /// <summary>Local height of the hole trigger: low in the hole, so a ball counts once it is inside.</summary>
     public const float HoleTriggerY = -0.55f;
 
+    /// <summary>Share of a barrel's hole that its trigger spans at ordinary height.</summary>
+    public const float HoleTriggerFit = 0.6f;
+
     private readonly SharedMaterials _materials;
 
     public LineTemplateFactory(SharedMaterials materials)
@@ -149,6 +152,9 @@ public sealed partial class LineTemplateFactory
         var hole = Template.CreateChild(barrel, "HoleTrigger");
         hole.Tag = HoleTag;
         hole.Transform.LocalPosition = new Vector3(0f, HoleTriggerY, 0f);
+        // The world sizes the trigger for the barrel's height alone; scaled to this barrel's hole it stays
+        // inside the walls even on a raised barrel, so a ball brushing a barrel from outside never counts.
+        hole.Transform.LocalScale = Vector3.One * HoleScale(data);
         var trigger = hole.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = HoleTriggerRadius;
@@ -157,6 +163,15 @@ public sealed partial class LineTemplateFactory
         bucket.Setup(data.Modification, null);
         bucket.ColliderLocalPos = hole.Transform.LocalPosition;
         if (data.Modification == CylinderModification.StuffBucket) bucket.SetModel(BuildStuffModel(barrel, data));
+    }
+
+    private static float HoleScale(BarrelData data)
+    {
+        var outer = data.Shape == BarrelShape.Box
+            ? MathF.Min(data.Width, data.Depth) * 0.5f
+            : MathF.Min(data.Radius, data.TopRadius ?? data.Radius);
+        var inner = MathF.Max(outer - data.WallThickness, 0.05f);
+        return Math.Clamp(HoleTriggerFit * inner / HoleTriggerRadius, 0.05f, 1f);
     }
 
     // A few crates heaped in the barrel and over its rim: the barrel is full and cannot take the ball.

@@ -12,7 +12,9 @@ public class GameSettingsTests
         Assert.True(settings.Palettes.Count >= 8);
         Assert.True(settings.MinLinesAmount >= 1);
         Assert.Equal(2, settings.MinMaxCylindersHeight.Length);
-        Assert.InRange(settings.SwapYAddForce, 300f, 650f);
+        // The throw clears a barrel's rim (about 2 above the ball) and stays on the screen.
+        var upward = settings.SwapYAddForce * 0.02f;
+        Assert.InRange(upward * upward / (2f * Tossline.Scenes.GameSceneBuilder.Gravity), 2.5f, 8f);
     }
 
     [Theory]

@@ -44,4 +44,34 @@ public sealed class BarrelPhysicsTests
         Assert.InRange(local.Y, -data.Height * 0.5f, data.Height * 0.5f);
         Assert.True(ball.Velocity.Length() < 0.5f, $"at rest: {ball.Velocity}");
     }
+
+    // A hole trigger reaching past the walls counted a ball resting against a barrel's outside as a landing.
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(1.8f)]
+    [InlineData(3f)]
+    public void HoleTrigger_OfEveryShippedBarrel_StaysInsideItsWallsAtPlayingHeight(float height)
+    {
+        _ = new HeadlessHost(frameTime: 0.02f);
+        var content = WorldDataLoader.Load();
+        var factory = new LineTemplateFactory(SharedMaterials.Create());
+        foreach (var template in content.Templates)
+        {
+            var line = Objects.Instantiate(factory.BuildLine(template));
+            var barrels = line.GetComponent<Preset>()!.ChildCylinders;
+            for (var i = 0; i < barrels.Count; i++)
+            {
+                var barrel = barrels[i].Transform;
+                barrel.LocalScale = new Vector3(1.2f, height, 1.2f);
+                var trigger = barrel.GameObject.GetComponentInChildren<SphereCollider>(true)!;
+                // The world's radius for a barrel of this height.
+                trigger.Radius = 0.8f + (0.4f - 0.8f) * Math.Clamp((height - 1f) * 0.5f, 0f, 1f);
+                var data = template.Barrels[i];
+                var outer = data.Shape == BarrelShape.Box ? MathF.Min(data.Width, data.Depth) * 0.5f : data.Radius;
+                var inner = (outer - data.WallThickness) * barrel.LossyScale.X;
+                Assert.True(trigger.WorldRadius < inner, $"{template.Name} barrel {i}: trigger {trigger.WorldRadius} against a hole of {inner}");
+            }
+            Objects.DestroyImmediate(line);
+        }
+    }
 }
