@@ -16,6 +16,7 @@ public sealed class ScreenFollower : Component
 {
     internal Transform? _target;
     internal Widget? _ceiling;
+    internal Vector2 _screenOffset;
     private const float EdgeMargin = 8f;
 
     [NotCopied] private Widget? _widget;
@@ -32,6 +33,13 @@ public sealed class ScreenFollower : Component
     {
         get => _ceiling;
         set => _ceiling = value;
+    }
+
+    /// <summary>Shift from the point's pixel, in screen heights (y grows upward).</summary>
+    public Vector2 ScreenOffset
+    {
+        get => _screenOffset;
+        set => _screenOffset = value;
     }
 
     protected internal override void OnCreate()
@@ -52,6 +60,7 @@ public sealed class ScreenFollower : Component
         var p = camera.WorldToScreenPoint(_target.Position);
         _widget.Alpha = p.Z > 0f ? 1f : 0f;
         if (p.Z <= 0f) return;
+        p += new Vector3(_screenOffset * Screen.Height, 0f);
         var half = HalfExtent();
         var x = Math.Clamp(p.X, MathF.Min(half.X + EdgeMargin, Screen.Width * 0.5f), MathF.Max(Screen.Width - half.X - EdgeMargin, Screen.Width * 0.5f));
         var top = _ceiling != null ? Math.Clamp(_ceiling.ScreenRect.Y, 0f, Screen.Height) : Screen.Height;

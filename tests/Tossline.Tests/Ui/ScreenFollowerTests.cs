@@ -56,4 +56,34 @@ public class ScreenFollowerTests
         if (!aboveCeiling && x == 0f) Assert.Equal(seen.Y, rect.Y, 1);
         if (aboveCeiling) Assert.True(seen.Y > ceiling.ScreenRect.Y);
     }
+
+    [Fact]
+    public void LateFrame_WithAScreenOffset_TextSitsThatShareOfTheScreenBelowItsAnchor()
+    {
+        var host = new HeadlessHost();
+        Camera camera = null!;
+        Widget widget = null!;
+        Transform anchor = null!;
+        host.Load("Offset", _ =>
+        {
+            camera = new GameObject("Camera").AddComponent<Camera>();
+            anchor = new GameObject("Anchor").Transform;
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var text = new GameObject("Text");
+            text.Transform.SetParent(canvas.Transform, false);
+            widget = text.AddComponent<Widget>();
+            widget.SizeDelta = new Vector2(200f, 80f);
+            var follower = text.AddComponent<ScreenFollower>();
+            follower.Target = anchor;
+            follower.ScreenOffset = new Vector2(0f, -0.1f);
+        });
+        anchor.Position = new Vector3(0f, 0f, 10f);
+
+        host.Step();
+
+        var seen = camera.WorldToScreenPoint(anchor.Position);
+        Assert.Equal(seen.X, widget.ScreenPosition.X, 1);
+        Assert.Equal(seen.Y - 0.1f * Screen.Height, widget.ScreenPosition.Y, 1);
+    }
 }
