@@ -192,7 +192,7 @@ public static partial class UiAuthoring
         // The points stay under the total and the progress bar above it, and are drawn a little below
         // their anchor, on the open ground before the next line, so they never hide its barrels.
         follower._ceiling = ui._textScore?.GetComponent<Widget>();
-        follower._screenOffset = new Vector2(0f, -0.13f);
+        follower._screenOffset = new Vector2(0f, -0.19f);
         floating.GameObject.SetActive(false);
         ui._textAnimScoreNew = floating;
 
