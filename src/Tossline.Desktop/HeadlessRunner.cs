@@ -40,10 +40,19 @@ public static class HeadlessRunner
     {
         const float frameTime = 1f / 60f;
         var pilot = new AutoplayPilot(levels, options.Seed ?? 0, Console.Out);
-        long budget = options.Frames ?? (long)AutoplayRunner.MaxFramesPerLevel * levels;
-        AutoplayRunner.Drive(pilot, () => engine.Frame(frameTime), budget);
+        long budget = options.BenchFrames ?? options.Frames ?? (long)AutoplayRunner.MaxFramesPerLevel * levels;
+        var stats = options.BenchFrames is { } benchFrames ? new FrameStats(benchFrames) : null;
+        var clock = new Stopwatch();
+        AutoplayRunner.Drive(pilot, () =>
+        {
+            clock.Restart();
+            engine.Frame(frameTime);
+            stats?.SampleAllocations();
+            stats?.Add(clock.Elapsed.TotalMilliseconds);
+        }, budget);
         engine.Quit();
-        return pilot.IsDone ? 0 : 1;
+        if (stats != null) PrintStats(stats);
+        return pilot.IsDone || stats != null ? 0 : 1;
     }
 
     public static void PrintStats(FrameStats stats) =>
