@@ -130,11 +130,20 @@ public static class SwipeProbe
     {
         var (host, scene) = Start(options);
         line = "";
+        var watch = Environment.GetEnvironmentVariable("PROBE_CLEAR") == "1";
+        object? lastCollision = null;
         foreach (var earlier in prefix)
         {
             var landings = Landings(scene);
             SwipeBy(host, earlier);
             if (!host.StepUntil(() => Landings(scene) > landings, 60 * 6)) return new Outcome("prefix lost", default, 0f, false);
+            for (var f = 0; f < 120 && watch; f++)
+            {
+                var c = scene.Ball.Detector.Collision;
+                if (!ReferenceEquals(c, lastCollision)) Console.WriteLine($"    after landing +{f}: entry {c?.GameObject.Name} speed {scene.Ball.Body.Velocity.Length():0.00}");
+                lastCollision = c;
+                host.Step();
+            }
             WaitThrowable(host, scene);
         }
 

@@ -63,6 +63,34 @@ public sealed class BarrelLandingTests
         Assert.InRange(new Vector2(ball.Position.X, ball.Position.Z).Length(), 0f, 0.3f);
     }
 
+    [Fact]
+    public void BarrelSquashedUnderARestingBall_ReportsTheTouchOnce()
+    {
+        RigidBody ball = null!;
+        ProceduralPrimitive barrel = null!;
+        var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Floor();
+            barrel = PhysicsScene.Barrel(false, Vector3.Zero);
+            ball = PhysicsScene.Ball(new Vector3(0f, 1.5f, 0f));
+        });
+        host.StepSeconds(2f);
+        var barrelCollider = barrel.GetComponent<MeshCollider>();
+        var log = ball.Recorder();
+        var before = log.Collisions.Count(c => c.Collider == barrelCollider);
+
+        // A landed barrel is pressed down to a flat dish over half a second.
+        for (var f = 1; f <= 30; f++)
+        {
+            barrel.Transform.LocalScale = new Vector3(1f, 1f - 0.6f * f / 30f, 1f);
+            host.Step();
+        }
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(before, log.Collisions.Count(c => c.Collider == barrelCollider));
+        Assert.True(ball.Position.Y > 0.3f, $"the ball stayed on the floor: {ball.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

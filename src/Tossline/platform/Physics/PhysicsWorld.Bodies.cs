@@ -302,7 +302,7 @@ public sealed partial class PhysicsWorld
     private void RebuildInPlace(Collider c, JBody body, Vector3 scale)
     {
         var shapes = c.Shapes!;
-        ForgetContactsOf(c);
+        CarryContactsOf(c);
         for (var i = 0; i < shapes.Count; i++)
         {
             _colliderOfShape.Remove(shapes[i].ShapeId);

@@ -18,7 +18,13 @@ public sealed partial class PhysicsWorld
     {
         public int Arbiters;
         public bool Reported;
+        public int Grace;
     }
+
+    // Steps a pair may go without any contact and still count as the same touch: a ball rolling from a
+    // barrel's floor onto its wall, or resting in a barrel being squashed, changes its contacts without
+    // ever leaving the barrel.
+    private const int ContactGraceSteps = 3;
 
     private struct PendingEvent
     {
@@ -45,6 +51,7 @@ public sealed partial class PhysicsWorld
         if (!_colliderOfShape.TryGetValue(data.Key.Key1, out var a) || !_colliderOfShape.TryGetValue(data.Key.Key2, out var b)) return;
         ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(a, b), out _);
         state.Arbiters++;
+        state.Grace = 0;
     }
 
     private void OnEndCollide(Arbiter arbiter)
@@ -54,7 +61,9 @@ public sealed partial class PhysicsWorld
         var key = PairKey(a, b);
         ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
         if (Unsafe.IsNullRef(ref state)) return;
-        if (--state.Arbiters <= 0) _pairs.Remove(key);
+        if (--state.Arbiters > 0) return;
+        state.Arbiters = 0;
+        state.Grace = ContactGraceSteps;
     }
 
     /// <summary>Drops the contact bookkeeping of a collider leaving the simulation, so it can enter again later.</summary>
@@ -65,6 +74,37 @@ public sealed partial class PhysicsWorld
         foreach (var key in _pairs.Keys)
             if (key.Item1 == c || key.Item2 == c) _pairScratch.Add(key);
         for (var i = 0; i < _pairScratch.Count; i++) _pairs.Remove(_pairScratch[i]);
+    }
+
+    /// <summary>
+    /// A collider whose shapes were rebuilt in place (its scale changed) loses its contacts with them,
+    /// but what touched it still touches it: its pairs wait out the grace like any pair that lost its
+    /// last contact, so a ball resting in a barrel being squashed does not collide anew on every step.
+    /// </summary>
+    private void CarryContactsOf(Collider c)
+    {
+        if (_pairs.Count == 0) return;
+        foreach (var key in _pairs.Keys)
+        {
+            if (key.Item1 != c && key.Item2 != c) continue;
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            state.Arbiters = 0;
+            state.Grace = ContactGraceSteps;
+        }
+    }
+
+    /// <summary>Ends the pairs that went without contact for their whole grace.</summary>
+    private void ExpireEndedContacts()
+    {
+        if (_pairs.Count == 0) return;
+        _pairScratch.Clear();
+        foreach (var (key, state) in _pairs)
+            if (state.Arbiters <= 0) _pairScratch.Add(key);
+        for (var i = 0; i < _pairScratch.Count; i++)
+        {
+            ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, _pairScratch[i]);
+            if (--state.Grace <= 0) _pairs.Remove(_pairScratch[i]);
+        }
     }
 
     /// <summary>

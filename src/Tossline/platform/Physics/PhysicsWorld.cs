@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
         world.Step(dt, false);
         SyncBodiesOut();
         FindNewContacts();
+        ExpireEndedContacts();
         FindTriggerEntries();
         DispatchEvents();
     }
