@@ -19,7 +19,10 @@ namespace ThrowTuning;
 /// </summary>
 /// <remarks>
 /// Usage: ThrowTuning probe [--level L] [--seed S] [--throws N] [--set field=value]...
-/// [--barrel-height H] [--start-height H] [--start-radius R].
+/// [--barrel-height H] [--barrel-radius F] [--start-y Y] [--start-height H] [--start-radius R] [--gravity G].
+/// Each cell shows the barrel that counted the landing (its index in the line, '*' for a landing that
+/// started a fever run or a long jump, '!' appended when the ball rolled out again, '-' for none) and
+/// where the ball fell through the height of the line's highest rim, relative to the line's centre.
 /// </remarks>
 public static class SwipeProbe
 {
@@ -210,7 +213,7 @@ public static class SwipeProbe
                 // A landing the ball rolls out of again ends on the ground: marked with '!'.
                 host.StepSeconds(1.5f);
                 var rolledOut = scene.Ball.Body.Position.Y < centre.Y - 1.2f;
-                var mark = (index >= 0 ? index.ToString(CultureInfo.InvariantCulture) : "?") + (rolledOut ? "!" : "");
+                var mark = (index >= 0 ? index.ToString(CultureInfo.InvariantCulture) : "*") + (rolledOut ? "!" : "");
                 return new Outcome(mark, crossing, seconds, crossed);
             }
         }
