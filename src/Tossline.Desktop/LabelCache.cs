@@ -18,7 +18,7 @@ public sealed class LabelCache
     public void Rebuild(TextLabel label)
     {
         _pieces.Clear();
-        var text = label.PlainText;
+        var text = label.PlainSpan;
         var runs = label.Runs;
         var lines = label.Lines;
         for (var l = 0; l < lines.Count; l++)
@@ -32,7 +32,7 @@ public sealed class LabelCache
                 var from = Math.Max(run.Start, line.Start);
                 var to = Math.Min(run.Start + run.Length, end);
                 if (to <= from) continue;
-                var piece = text.AsSpan(from, to - from);
+                var piece = text.Slice(from, to - from);
                 var width = TextLabel.Measure.Width(piece, run.FontSize, label.Bold);
                 var bytes = new byte[Encoding.UTF8.GetByteCount(piece) + 1];
                 Encoding.UTF8.GetBytes(piece, bytes);

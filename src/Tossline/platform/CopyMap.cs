@@ -38,6 +38,9 @@ public sealed class CopyMap
 
     private Array CopyArray(Array array)
     {
+        // Plain values map to themselves; copying them one by one would box every element.
+        var element = array.GetType().GetElementType()!;
+        if (element.IsValueType && !typeof(IInstanceCopyable).IsAssignableFrom(element)) return (Array)array.Clone();
         var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
         for (var i = 0; i < array.Length; i++) copy.SetValue(Map(array.GetValue(i)), i);
         return copy;

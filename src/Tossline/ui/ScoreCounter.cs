@@ -14,6 +14,9 @@ public sealed class ScoreCounter
     private const float MaxSize = 100f;
     private const float SizeStep = 3f;
 
+    // Room in the floating text for its tags, the sign and a number, besides the phrase.
+    private const int FloatingTextRoom = 48;
+
     internal readonly int _score;
     internal readonly int _addedScore;
     internal readonly string text;
@@ -44,20 +47,21 @@ public sealed class ScoreCounter
     /// <summary>Size printed by the next update.</summary>
     public float SizeText => sizeText;
 
-    /// <summary>One update of the count, with the tween's current value.</summary>
+    /// <summary>One update of the count, with the tween's current value; runs every frame of the count, so it makes no strings.</summary>
     public void Step(float x)
     {
         var count = ParseTotal(_total);
 
         if (_floating != null)
         {
-            _floating.Text = "<size=" + ((int)sizeText).ToString(CultureInfo.InvariantCulture) + ">+"
-                + ((int)x).ToString(CultureInfo.InvariantCulture) + "</size> " + text;
+            Span<char> buffer = stackalloc char[FloatingTextRoom + text.Length];
+            if (buffer.TryWrite(CultureInfo.InvariantCulture, $"<size={(int)sizeText}>+{(int)x}</size> {text}", out var written))
+                _floating.SetText(buffer[..written]);
         }
 
         MoveSize();
 
-        if (count + 1 <= _score && _total != null) _total.Text = (count + 1).ToString(CultureInfo.InvariantCulture);
+        if (count + 1 <= _score && _total != null) _total.SetNumber(count + 1);
     }
 
     /// <summary>The end of the count: exact points and exact total.</summary>
@@ -90,5 +94,5 @@ public sealed class ScoreCounter
     }
 
     internal static int ParseTotal(TextLabel? total) =>
-        total != null && int.TryParse(total.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) ? count : 0;
+        total != null && int.TryParse(total.TextSpan, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) ? count : 0;
 }

@@ -130,7 +130,7 @@ public partial class UIManager
             .SetEase(Ease.Linear)
             .OnUpdate(() =>
             {
-                if (label != null) label.Text = "+" + ((int)count.Value).ToString(CultureInfo.InvariantCulture);
+                label?.SetNumber((int)count.Value, "+");
             })
             .OnComplete(() => CreditWinCoins(addedCoins));
     }

@@ -13,6 +13,7 @@ public sealed class TemplateTests
     {
         public List<int> Numbers = new();
         public Transform[] Parts = Array.Empty<Transform>();
+        public Vector3[] Points = [];
         public Holder? Sibling;
         public Transform? Outside;
         public Shared? Asset;
@@ -32,6 +33,7 @@ public sealed class TemplateTests
         var childHolder = child.AddComponent<Holder>();
         holder.Numbers.Add(7);
         holder.Parts = new[] { child.Transform };
+        holder.Points = [new Vector3(1f, 2f, 3f)];
         holder.Sibling = childHolder;
         holder.Outside = outside;
         holder.Asset = asset;
@@ -56,6 +58,8 @@ public sealed class TemplateTests
         Assert.NotSame(holder.Numbers, copied.Numbers);
         Assert.NotSame(holder.Parts, copied.Parts);
         Assert.Same(copiedChild, copied.Parts[0]);
+        Assert.NotSame(holder.Points, copied.Points);
+        Assert.Equal(holder.Points, copied.Points);
         Assert.Same(copiedChild.GameObject.GetComponent<Holder>(), copied.Sibling);
         Assert.Same(outside, copied.Outside);
         Assert.Same(asset, copied.Asset);
@@ -65,9 +69,11 @@ public sealed class TemplateTests
         Assert.Equal(0, holder.CreateCount);
 
         copied.Numbers.Add(8);
+        copied.Points[0] = Vector3.Zero;
         var second = Objects.Instantiate(template).GetComponent<Holder>()!;
         Assert.Equal(new[] { 7 }, second.Numbers);
         Assert.Equal(new[] { 7 }, holder.Numbers);
+        Assert.Equal([new Vector3(1f, 2f, 3f)], second.Points);
     }
 
     [Fact]

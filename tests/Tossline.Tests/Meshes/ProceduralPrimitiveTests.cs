@@ -132,6 +132,20 @@ public sealed class ProceduralPrimitiveTests
         Assert.Equal(13, collider.Parts.Count); // 12 wall segments and the floor
     }
 
+    [Fact]
+    public void Rebuild_RightAfterAnotherShape_GivesTheMeshItGivesAlone()
+    {
+        var alone = Make("box", 1, 0.15f).Mesh;
+
+        Make("cylinder", 1, 0.1f);
+        var after = Make("box", 1, 0.15f).Mesh;
+
+        Assert.Equal(alone.Positions, after.Positions);
+        Assert.Equal(alone.Normals, after.Normals);
+        Assert.Equal(alone.Uvs, after.Uvs);
+        Assert.Equal(alone.Indices, after.Indices);
+    }
+
     [Theory]
     [InlineData(0, 0.1f, 1)]
     [InlineData(1, 0f, 1)]

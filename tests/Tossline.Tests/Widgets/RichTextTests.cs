@@ -51,4 +51,17 @@ public sealed class RichTextTests
         Assert.Equal("Bonus\nx3", plain);
         Assert.Equal(120f, runs[^1].FontSize);
     }
+
+    [Fact]
+    public void Parse_IntoABufferKeptFromALongerText_WritesOnlyTheNewText()
+    {
+        var runs = new List<TextRun>();
+        char[] plain = [];
+        RichText.Parse("<size=90>a long first text</size> with a tail", 40f, runs, ref plain);
+
+        var length = RichText.Parse("+7 <size=80>Hot</size>", 40f, runs, ref plain);
+
+        Assert.Equal("+7 Hot", new string(plain, 0, length));
+        Assert.Equal([new TextRun(0, 3, 40f), new TextRun(3, 3, 80f)], runs);
+    }
 }

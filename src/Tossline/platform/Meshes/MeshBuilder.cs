@@ -7,11 +7,28 @@ internal sealed class MeshBuilder
 {
     private static readonly Vector2[] QuadCorners = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
 
+    [ThreadStatic] private static MeshBuilder? _shared;
+
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
     private bool _missingUvs;
+
+    /// <summary>
+    /// An emptied builder kept for the thread: every barrel of a new level builds its mesh, and a
+    /// builder of its own would grow its lists from nothing each time. Written out before the next use.
+    /// </summary>
+    public static MeshBuilder Shared()
+    {
+        var builder = _shared ??= new MeshBuilder();
+        builder._positions.Clear();
+        builder._normals.Clear();
+        builder._uvs.Clear();
+        builder._indices.Clear();
+        builder._missingUvs = false;
+        return builder;
+    }
 
     /// <summary>Adds a vertex without texture coordinates; the whole mesh is then written without them.</summary>
     public int AddVertex(Vector3 position, Vector3 normal)

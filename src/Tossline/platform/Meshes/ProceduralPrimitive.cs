@@ -47,7 +47,7 @@ public abstract class ProceduralPrimitive : Component
     /// <summary>Regenerates the mesh and, with <see cref="AddCollider"/>, the collider from the current parameters.</summary>
     public void Rebuild()
     {
-        var builder = new MeshBuilder();
+        var builder = MeshBuilder.Shared();
         if (IsOpen) BuildOpen(builder);
         else BuildSolid(builder);
         builder.WriteTo(Mesh);

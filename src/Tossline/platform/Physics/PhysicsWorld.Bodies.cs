@@ -118,30 +118,7 @@ public sealed partial class PhysicsWorld
             if (c is MeshCollider { Mesh: { } mesh }) BuildTriangleShapes(mesh, offset, rotation, scale, into);
             return;
         }
-        var absScale = Collider.Abs(scale);
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var p = parts[i];
-            var center = offset + Vector3.Transform(p.Center * scale, rotation);
-            var partRot = Quaternion.Normalize(rotation * p.Rotation);
-            // Length of each of the part's axes once scaled: exact for uniform or axis-aligned scale.
-            var sx = (Vector3.Transform(Vector3.UnitX, p.Rotation) * absScale).Length();
-            var sy = (Vector3.Transform(Vector3.UnitY, p.Rotation) * absScale).Length();
-            var sz = (Vector3.Transform(Vector3.UnitZ, p.Rotation) * absScale).Length();
-            RigidBodyShape shape = p.Kind switch
-            {
-                ColliderPartKind.Box => new BoxShape(Positive(p.Size.X * sx), Positive(p.Size.Y * sy), Positive(p.Size.Z * sz)),
-                ColliderPartKind.Cylinder => new CylinderShape(Positive(p.Size.Y * sy), Positive(p.Size.X * MathF.Max(sx, sz))),
-                _ => new SphereShape(Positive(p.Size.X * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)))),
-            };
-            var isIdentity = center == Vector3.Zero && (p.Kind == ColliderPartKind.Sphere || partRot == Quaternion.Identity);
-            if (!isIdentity)
-            {
-                var m = JMatrix.CreateFromQuaternion(ToJitter(partRot));
-                shape = new TransformedShape(shape, ToJitter(center), m);
-            }
-            into.Add(shape);
-        }
+        for (var i = 0; i < parts.Count; i++) into.Add(PlacedPart.Of(parts[i], offset, rotation, scale).NewShape());
     }
 
     private static void BuildTriangleShapes(MeshData mesh, Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> into)
@@ -160,8 +137,6 @@ public sealed partial class PhysicsWorld
         var tm = new TriangleMesh(tris);
         foreach (var s in TriangleShape.CreateAllShapes(tm)) into.Add(s);
     }
-
-    private static float Positive(float v) => MathF.Max(v, 1e-3f);
 
     private void SyncBodiesIn(float dt)
     {
@@ -298,7 +273,12 @@ public sealed partial class PhysicsWorld
 
     private static bool SameRotation(Quaternion a, Quaternion b) => a == b || MathF.Abs(Quaternion.Dot(a, b)) >= 1f - 1e-7f;
 
-    /// <summary>Swaps the shapes of a static collider whose scale changed, keeping its body.</summary>
+    /// <summary>
+    /// Reshapes a static collider whose scale changed, keeping its body. Its shapes leave the body and
+    /// come back resized, so its contacts start over as with new shapes; only a collider whose parts
+    /// no longer match its shapes gets new ones. A squashed barrel rescales on every step of its
+    /// squash, and resizing in place keeps those steps from allocating.
+    /// </summary>
     private void RebuildInPlace(Collider c, JBody body, Vector3 scale)
     {
         var shapes = c.Shapes!;
@@ -308,9 +288,12 @@ public sealed partial class PhysicsWorld
             _colliderOfShape.Remove(shapes[i].ShapeId);
             body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
-        shapes.Clear();
         c.BuiltScale = scale;
-        BuildShapes(c, Vector3.Zero, Quaternion.Identity, scale, shapes);
+        if (!TryResizeShapes(c, scale, shapes))
+        {
+            shapes.Clear();
+            BuildShapes(c, Vector3.Zero, Quaternion.Identity, scale, shapes);
+        }
         for (var i = 0; i < shapes.Count; i++)
         {
             body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);

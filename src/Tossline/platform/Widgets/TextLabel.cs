@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tossline.Platform.Widgets;
 
 /// <summary>
@@ -7,21 +9,32 @@ namespace Tossline.Platform.Widgets;
 /// </summary>
 /// <remarks>
 /// Parsing and layout happen only when the text, size, wrap or rectangle width changed (the renderer
-/// reads <see cref="PlainText"/>, <see cref="Runs"/> and <see cref="Lines"/> each frame without
+/// reads <see cref="PlainSpan"/>, <see cref="Runs"/> and <see cref="Lines"/> each frame without
 /// allocating; <see cref="Version"/> tells it when they changed). Sizes are in canvas units.
+/// Text that changes every frame (a count) goes in through <see cref="SetText(ReadOnlySpan{char})"/>,
+/// which keeps it in the label's own buffer: neither the setting nor the layout then allocates.
 /// </remarks>
 public sealed class TextLabel : Component
 {
     /// <summary>Measures text for layout; the desktop renderer replaces it with its font's metrics.</summary>
     public static ITextMeasure Measure { get; set; } = new ApproximateTextMeasure();
 
+    private const int MaxIntDigits = 11;
+
     private string _text = "";
+    // The text set as characters, when _charCount is not negative; _text is stale then.
+    [NotCopied] private char[] _chars = [];
+    [NotCopied] private int _charCount = -1;
     private float _fontSize = 36f;
     private bool _bold;
     private bool _wordWrap = true;
     private bool _richText = true;
     private Color _color = Color.White;
-    [NotCopied] private string _plain = "";
+    // The plain text is the text itself while _plainCount is negative; otherwise it is in _plainChars
+    // and _plain holds it as a string once asked for.
+    [NotCopied] private string? _plain;
+    [NotCopied] private char[] _plainChars = [];
+    [NotCopied] private int _plainCount = -1;
     [NotCopied] private List<TextRun>? _runs;
     [NotCopied] private List<TextLine>? _lines;
     [NotCopied] private bool _dirty = true;
@@ -33,14 +46,45 @@ public sealed class TextLabel : Component
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_charCount >= 0)
+            {
+                _text = new string(_chars, 0, _charCount);
+                _charCount = -1;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (TextSpan.SequenceEqual(value)) return;
             _text = value;
+            _charCount = -1;
             Invalidate();
         }
+    }
+
+    /// <summary>The text, without making a string of text set as characters.</summary>
+    public ReadOnlySpan<char> TextSpan => _charCount >= 0 ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>Sets the text from characters (a formatting buffer, say), copied into the label's own buffer.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (TextSpan.SequenceEqual(text)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        Invalidate();
+    }
+
+    /// <summary>Sets the text to <paramref name="prefix"/> followed by <paramref name="number"/> in invariant digits.</summary>
+    public void SetNumber(int number, string prefix = "")
+    {
+        Span<char> buffer = stackalloc char[prefix.Length + MaxIntDigits];
+        prefix.CopyTo(buffer);
+        number.TryFormat(buffer[prefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
+        SetText(buffer[..(prefix.Length + digits)]);
     }
 
     public float FontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; Invalidate(); } }
@@ -60,9 +104,22 @@ public sealed class TextLabel : Component
         get
         {
             Refresh();
-            return _plain;
+            if (_plainCount < 0) return Text;
+            return _plain ??= new string(_plainChars, 0, _plainCount);
         }
     }
+
+    /// <summary><see cref="PlainText"/> without making a string of it.</summary>
+    public ReadOnlySpan<char> PlainSpan
+    {
+        get
+        {
+            Refresh();
+            return Plain;
+        }
+    }
+
+    private ReadOnlySpan<char> Plain => _plainCount < 0 ? TextSpan : _plainChars.AsSpan(0, _plainCount);
 
     /// <summary>Font-size runs over <see cref="PlainText"/>, in order, covering all of it.</summary>
     public IReadOnlyList<TextRun> Runs
@@ -111,25 +168,34 @@ public sealed class TextLabel : Component
         _lines ??= new List<TextLine>();
         var width = _wordWrap ? WidthLimit() : float.PositiveInfinity;
         if (!_dirty && width == _laidOutWidth && ReferenceEquals(_laidOutMeasure, Measure)) return;
-        if (_dirty)
-        {
-            if (_richText)
-            {
-                _plain = Widgets.RichText.Parse(_text, _fontSize, _runs);
-            }
-            else
-            {
-                _plain = _text;
-                _runs.Clear();
-                if (_text.Length > 0) _runs.Add(new TextRun(0, _text.Length, _fontSize));
-            }
-        }
+        if (_dirty) Parse();
         // Marked fresh before laying out, because the layout itself reads sizes back through Refresh.
         _dirty = false;
         _laidOutWidth = width;
         _laidOutMeasure = Measure;
         LayOut(width);
         Version++;
+    }
+
+    private void Parse()
+    {
+        var text = TextSpan;
+        _plain = null;
+        if (_richText && text.IndexOf('<') >= 0)
+        {
+            _plainCount = Widgets.RichText.Parse(text, _fontSize, _runs!, ref _plainChars);
+            return;
+        }
+        _plainCount = -1;
+        _runs!.Clear();
+        if (text.Length > 0) _runs.Add(new TextRun(0, text.Length, _fontSize));
+    }
+
+    protected internal override void OnCopied(Component original)
+    {
+        // A text set as characters has not reached the copied string field.
+        var label = (TextLabel)original;
+        if (label._charCount >= 0) _text = new string(label.TextSpan);
     }
 
     private float WidthLimit()
@@ -142,11 +208,11 @@ public sealed class TextLabel : Component
     {
         var lines = _lines!;
         lines.Clear();
-        var text = _plain;
+        var length = Plain.Length;
         var lineStart = 0;
-        for (var i = 0; i <= text.Length; i++)
+        for (var i = 0; i <= length; i++)
         {
-            if (i < text.Length && text[i] != '\n') continue;
+            if (i < length && Plain[i] != '\n') continue;
             WrapParagraph(lineStart, i, maxWidth);
             lineStart = i + 1;
         }
@@ -164,7 +230,7 @@ public sealed class TextLabel : Component
                 var lastBreak = -1;
                 for (var i = lineStart + 1; i < end; i++)
                 {
-                    if (_plain[i] != ' ') continue;
+                    if (Plain[i] != ' ') continue;
                     if (MeasureRange(lineStart, i) > maxWidth) break;
                     lastBreak = i;
                 }
@@ -173,14 +239,14 @@ public sealed class TextLabel : Component
             AddLine(lineStart, lineEnd);
             if (lineEnd >= end) return;
             lineStart = lineEnd + 1;
-            while (lineStart < end && _plain[lineStart] == ' ') lineStart++;
+            while (lineStart < end && Plain[lineStart] == ' ') lineStart++;
             if (lineStart >= end) return;
         }
     }
 
     private void AddLine(int start, int end)
     {
-        var height = start < end ? 0f : RunSizeAt(Math.Max(0, Math.Min(start, _plain.Length - 1)));
+        var height = start < end ? 0f : RunSizeAt(Math.Max(0, Math.Min(start, Plain.Length - 1)));
         for (var i = start; i < end; i++) height = MathF.Max(height, RunSizeAt(i));
         if (height == 0f) height = _fontSize;
         _lines!.Add(new TextLine(start, end - start, MeasureRange(start, end), height * LineSpacing));
@@ -194,7 +260,7 @@ public sealed class TextLabel : Component
         {
             var a = Math.Max(start, runs[r].Start);
             var b = Math.Min(end, runs[r].Start + runs[r].Length);
-            if (b > a) width += Measure.Width(_plain.AsSpan(a, b - a), runs[r].FontSize, _bold);
+            if (b > a) width += Measure.Width(Plain.Slice(a, b - a), runs[r].FontSize, _bold);
         }
         return width;
     }
