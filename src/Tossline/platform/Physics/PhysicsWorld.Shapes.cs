@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -102,19 +101,10 @@ public sealed partial class PhysicsWorld
                 case CylinderShape cylinder: cylinder.Height = _size.Y; cylinder.Radius = _size.X; break;
                 case SphereShape sphere: sphere.Radius = _size.X; break;
             }
-            TakeNextId(inner);
             if (transformed == null) return;
             transformed.Translation = ToJitter(_center);
             transformed.Transformation = JMatrix.CreateFromQuaternion(ToJitter(_rotation));
-            TakeNextId(transformed);
         }
-
-        /// <summary>
-        /// Gives a detached shape the id a newly built one would get, in the same order. Jitter orders
-        /// the bodies of a contact and the contacts it solves by shape id, so a resized shape keeping its
-        /// old id would play the same touch out differently than a rebuilt one.
-        /// </summary>
-        private static void TakeNextId(Shape shape) => Unsafe.AsRef(in shape.ShapeId) = Jitter2.World.RequestId();
 
         private static float Positive(float v) => MathF.Max(v, 1e-3f);
     }
