@@ -9,7 +9,7 @@ public sealed class FontTextMeasure(UiFont font) : ITextMeasure
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         if (text.IsEmpty || fontSize <= 0f) return 0f;
-        var atAtlas = font.Measure(text.ToString(), UiFont.AtlasSize).X;
+        var atAtlas = font.Measure(text, UiFont.AtlasSize).X;
         return atAtlas * fontSize / UiFont.AtlasSize;
     }
 }

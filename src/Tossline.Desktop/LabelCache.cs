@@ -10,6 +10,8 @@ namespace Tossline.Desktop;
 public sealed class LabelCache
 {
     private readonly List<Piece> _pieces = new();
+    // Byte buffers kept from one rebuild to the next, one per piece, so a counting label allocates nothing.
+    private readonly List<byte[]> _buffers = new();
 
     public int Version { get; private set; } = -1;
 
@@ -34,16 +36,28 @@ public sealed class LabelCache
                 if (to <= from) continue;
                 var piece = text.Slice(from, to - from);
                 var width = TextLabel.Measure.Width(piece, run.FontSize, label.Bold);
-                var bytes = new byte[Encoding.UTF8.GetByteCount(piece) + 1];
-                Encoding.UTF8.GetBytes(piece, bytes);
+                var bytes = Buffer(_pieces.Count, Encoding.UTF8.GetByteCount(piece) + 1);
+                bytes[Encoding.UTF8.GetBytes(piece, bytes)] = 0;
                 _pieces.Add(new Piece(l, x, width, run.FontSize, line.Width, line.Height, bytes));
                 x += width;
             }
-            if (line.Length == 0) _pieces.Add(new Piece(l, 0f, 0f, label.FontSize, 0f, line.Height, [0]));
+            if (line.Length == 0)
+            {
+                var empty = Buffer(_pieces.Count, 1);
+                empty[0] = 0;
+                _pieces.Add(new Piece(l, 0f, 0f, label.FontSize, 0f, line.Height, empty));
+            }
         }
         Version = label.Version;
     }
 
-    /// <summary>A stretch of one line at one size; <see cref="Utf8"/> ends with a zero byte.</summary>
+    private byte[] Buffer(int index, int length)
+    {
+        while (_buffers.Count <= index) _buffers.Add([]);
+        if (_buffers[index].Length < length) _buffers[index] = new byte[Math.Max(length, 16)];
+        return _buffers[index];
+    }
+
+    /// <summary>A stretch of one line at one size; <see cref="Utf8"/> holds it zero-terminated (the buffer may be longer).</summary>
     public readonly record struct Piece(int Line, float X, float Width, float FontSize, float LineWidth, float LineHeight, byte[] Utf8);
 }

@@ -43,6 +43,19 @@ public sealed class UiFont : IDisposable
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
 
+    private byte[] _measureBuffer = new byte[64];
+
+    /// <summary>As <see cref="Measure(string, float)"/>, without building a string (labels re-measure while they count).</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_measureBuffer.Length < needed) _measureBuffer = new byte[Math.Max(needed, _measureBuffer.Length * 2)];
+        var count = System.Text.Encoding.UTF8.GetBytes(text, _measureBuffer);
+        _measureBuffer[count] = 0;
+        fixed (byte* utf8 = _measureBuffer)
+            return Raylib.MeasureTextEx(Font, (sbyte*)utf8, size, Spacing(size));
+    }
+
     public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color) =>
         Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
 

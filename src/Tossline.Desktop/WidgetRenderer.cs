@@ -173,7 +173,7 @@ public sealed unsafe class WidgetRenderer
                 lineIndex++;
                 lineHeight = lineIndex < lines.Count ? lines[lineIndex].Height * scale : 0f;
             }
-            if (p.Utf8.Length <= 1) continue;
+            if (p.Utf8.Length == 0 || p.Utf8[0] == 0) continue;
             var lineWidth = p.LineWidth * scale;
             var x0 = horizontal switch
             {
