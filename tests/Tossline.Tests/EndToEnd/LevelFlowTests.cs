@@ -51,6 +51,30 @@ public class LevelFlowTests
         Assert.Equal((int)MathF.Ceiling(0.95f * won.Score), Preferences.GetInt(GameManager.CoinsCountKey, 0));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void ScriptedPlayer_PreparedLevelWithSlidingLines_LeadsThemAndWinsFirstTime(int storedLevel)
+    {
+        // Lines of these prepared levels slide: a throw at where a barrel stands at the release comes
+        // down beside it once the ball is there.
+        var session = new GameSession(useMeta: true, beforeLoad: () => Preferences.SetString(PlayerInfo.PlayerSaveKey, $"{{\"CurrentLevel\":{storedLevel}}}"));
+        var world = session.Manager.WorldManager!;
+        var slidingLandings = 0;
+        var pilot = new AutoplayPilot(1, session.Seed);
+        AutoplayRunner.Drive(pilot, () =>
+        {
+            var line = world.GetIndexCurrentLine();
+            var sliding = world.GetCurrentPreset() is { IsMoving: true };
+            session.Host.Step();
+            if (sliding && world.GetIndexCurrentLine() > line) slidingLandings++;
+        }, AutoplayRunner.MaxFramesPerLevel);
+
+        var level = Assert.Single(pilot.Results);
+        Assert.True(level.Won, $"the level was not won: {level}");
+        Assert.True(slidingLandings > 0, "no landing was made in a sliding line");
+    }
+
     [Fact]
     public void FeverRun_OnShippedBarrels_HopsIntoEachHoleAndTheLevelGoesOn()
     {
