@@ -76,6 +76,24 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void ScriptedPlayer_WinWithThreeKeys_OpensChestsInTheChestRoomLeavesAndPlaysOn()
+    {
+        var session = new GameSession(useMeta: true, beforeLoad: () => Preferences.SetInt(GameManager.KeysCountKey, 3));
+        var sawChestRoom = false;
+        var pilot = new AutoplayPilot(2, session.Seed);
+        AutoplayRunner.Drive(pilot, () =>
+        {
+            session.Host.Step();
+            sawChestRoom |= AutoplayScreens.IsChestRoomOpen(session.Manager);
+        }, 2L * AutoplayRunner.MaxFramesPerLevel);
+
+        Assert.True(sawChestRoom, "the chest room never opened");
+        Assert.Equal(2, pilot.Results.Count);
+        Assert.All(pilot.Results, r => Assert.True(r.Won, r.ToString()));
+        Assert.Equal(0, session.Manager.KeysCount);
+    }
+
+    [Fact]
     public void FeverRun_OnShippedBarrels_HopsIntoEachHoleAndTheLevelGoesOn()
     {
         // Stored level 4, seed 1: the first throw lands in a fever barrel, and the run hops the next

@@ -138,6 +138,11 @@ public sealed class AutoplayPilot
                     StartLevel(manager);
                     Enter(PilotState.Aim);
                 }
+                // The tap opened another screen (the chest room behind a chest win): it is left the same way.
+                else if (_results.Count > 0 && _stateTime > EndScreenSeconds && IsEndScreenUp(manager))
+                {
+                    Enter(PilotState.LevelOver);
+                }
                 break;
             case PilotState.Aim:
                 CountLandings(manager);
@@ -170,7 +175,7 @@ public sealed class AutoplayPilot
                 var won = _results[^1].Won;
                 var button = !won && UseContinue ? AutoplayScreens.ContinueOffer(manager) : null;
                 _continuing = button != null;
-                button ??= AutoplayScreens.ChestRoomExit(manager) ?? AutoplayScreens.WayOn(manager, won);
+                button ??= AutoplayScreens.IsChestRoomOpen(manager) ? AutoplayScreens.ChestRoomExit(manager) : AutoplayScreens.WayOn(manager, won);
                 if (button == null) break;
                 _press = AutoplayScreens.TapPoint(button);
                 Pointer.Press(_press);
@@ -197,6 +202,9 @@ public sealed class AutoplayPilot
                 break;
         }
     }
+
+    private static bool IsEndScreenUp(GameManager manager) =>
+        AutoplayScreens.IsChestRoomOpen(manager) || AutoplayScreens.IsWinScreenShown(manager) || AutoplayScreens.IsLoseScreenShown(manager);
 
     private static bool CloseAdInTheWay()
     {
