@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Widgets;
 using Tossline.Scenes.Autoplay;
+using Tossline.World;
 
 namespace Tossline.Tests.EndToEnd;
 
@@ -73,6 +75,29 @@ public class LevelFlowTests
         var level = Assert.Single(pilot.Results);
         Assert.True(level.Won, $"the level was not won: {level}");
         Assert.True(slidingLandings > 0, "no landing was made in a sliding line");
+    }
+
+    [Fact]
+    public void ScriptedPlayer_LineOfClosedBlocksButOneBarrel_ThrowsIntoTheBarrel()
+    {
+        // Blocks built closed stand among the barrels of some lines; here all but the barrel farthest
+        // from straight ahead are closed, so the surest-looking throws would land on a lid.
+        var session = new GameSession();
+        session.WaitUntilThrowable();
+        var ballX = session.Scene.Ball.Body.Position.X;
+        var barrels = session.Manager.WorldManager!.GetCurrentPreset()!.ChildCylinders;
+        var open = barrels.MaxBy(b => MathF.Abs(b.Transform.Position.X - ballX))!;
+        foreach (var barrel in barrels)
+        {
+            if (barrel == open) continue;
+            var block = barrel.GameObject.GetComponent<ProceduralPrimitive>()!;
+            block.Option = 0;
+            block.Rebuild();
+        }
+
+        session.PlayOneLanding();
+
+        Assert.Same(open.Transform, session.Manager.CurrentBarrelWhithBall);
     }
 
     [Fact]

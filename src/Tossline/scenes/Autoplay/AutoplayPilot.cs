@@ -394,7 +394,7 @@ public sealed class AutoplayPilot
         return new Vector2(MathF.Round(end.X), MathF.Ceiling(end.Y));
     }
 
-    /// <summary>World positions of the hole triggers of a line's barrels, in the line's order.</summary>
+    /// <summary>World positions of the hole triggers of a line's open barrels, in the line's order.</summary>
     internal static void CollectHoles(Preset? preset, List<Vector3> holes)
     {
         holes.Clear();
@@ -403,7 +403,7 @@ public sealed class AutoplayPilot
         for (var i = 0; i < barrels.Count; i++)
         {
             var barrel = barrels[i].Transform;
-            if (!barrel.GameObject.ActiveInHierarchy) continue;
+            if (!IsOpenBarrel(barrel)) continue;
             holes.Add(FindHole(barrel)?.Position ?? barrel.Position);
         }
     }
@@ -418,7 +418,7 @@ public sealed class AutoplayPilot
         new(0.11f, 0.2f), new(0.36f, -0.3f), new(0.11f, -0.3f), new(0.36f, 0.2f), new(0.6f, -0.5f), new(0f, 0.4f),
     ];
 
-    /// <summary>Rim top and hole of every active barrel of a line, in the line's order.</summary>
+    /// <summary>Rim top and hole of every open barrel of a line, in the line's order.</summary>
     internal static void CollectBarrels(Preset? preset, List<Vector3> holes, List<float> rims)
     {
         holes.Clear();
@@ -428,12 +428,16 @@ public sealed class AutoplayPilot
         for (var i = 0; i < barrels.Count; i++)
         {
             var barrel = barrels[i].Transform;
-            if (!barrel.GameObject.ActiveInHierarchy) continue;
+            if (!IsOpenBarrel(barrel)) continue;
             var hole = FindHole(barrel)?.Position ?? barrel.Position;
             holes.Add(hole);
             rims.Add(RimTop(barrel, hole.Y));
         }
     }
+
+    /// <summary>Shown and open at the top: a block built closed stops the ball on its lid, as anyone can see.</summary>
+    private static bool IsOpenBarrel(Transform barrel) =>
+        barrel.GameObject.ActiveInHierarchy && barrel.GameObject.GetComponent<ProceduralPrimitive>() is not { IsOpen: false };
 
     /// <summary>Highest point of a barrel's mesh in world space (the hole's height when it has none).</summary>
     private static float RimTop(Transform barrel, float fallback)
