@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tossline.Platform;
+using Tossline.Platform.Physics;
 using Tossline.Scenes.Autoplay;
+using Tossline.World;
 
 namespace Tossline.Tests.EndToEnd;
 
@@ -38,6 +41,63 @@ public class MovingBarrelTests
         }
         Assert.True(range.TurnedAtMin && range.TurnedAtMax);
         Assert.True(sure > 60 * 10, $"only {sure} sure guesses");
+    }
+
+    public enum LineMotion
+    {
+        Still,
+        Slide,
+        Spin,
+        SpinOnASlide,
+    }
+
+    [Theory]
+    [InlineData(LineMotion.Still, 0.01f)]
+    [InlineData(LineMotion.Slide, 2f * Slack + 0.03f)]
+    [InlineData(LineMotion.Spin, 0.1f)]
+    [InlineData(LineMotion.SpinOnASlide, 0.3f)]
+    public void LineWatch_WatchingALineMove_GuessesItCallsSureAreRight(LineMotion motion, float allowed)
+    {
+        // Two barrels 1.3 from the middle of a line standing 20 ahead, moving as the line's parts move them.
+        var slide = new Slide(0f, 0.9f, 1.2f, 1);
+        Vector3 Hole(int barrel, float t, Slide along)
+        {
+            var angle = (motion is LineMotion.Spin or LineMotion.SpinOnASlide ? -0.7f * t : 0f) + barrel * MathF.PI;
+            var shift = motion switch { LineMotion.Slide => new Vector3(along.Position, 0f, 0f), LineMotion.SpinOnASlide => new Vector3(0f, 0f, along.Position), _ => Vector3.Zero };
+            return new Vector3(1.3f * MathF.Cos(angle), 0.19f, 20f + 1.3f * MathF.Sin(angle)) + shift;
+        }
+        Preset? preset = null;
+        var barrels = new Transform[2];
+        new HeadlessHost().Load("Watch", _ =>
+        {
+            preset = new GameObject("Line").AddComponent<Preset>();
+            for (var b = 0; b < barrels.Length; b++)
+            {
+                barrels[b] = new GameObject($"Barrel{b}").Transform;
+                barrels[b].SetParent(preset.Transform);
+                barrels[b].GameObject.AddComponent<MeshCollider>();
+            }
+        });
+        var watch = new LineWatch();
+        var sure = 0;
+        for (var frame = 0; frame < 60 * 15; frame++)
+        {
+            var t = frame * FrameTime;
+            for (var b = 0; b < barrels.Length; b++) barrels[b].Position = Hole(b, t, slide);
+            watch.Observe(preset, 0, t);
+
+            for (var b = 0; b < barrels.Length; b++)
+            {
+                if (!watch.TryPredict(b, Lead, out var at)) continue;
+                sure++;
+                var truth = Hole(b, t + Lead, slide.Ahead(Lead));
+                Assert.True(Vector3.Distance(at, truth) <= allowed, $"{motion}, frame {frame}: guessed {at}, barrel {b} is at {truth}");
+            }
+            slide.Advance(FrameTime);
+        }
+        // A spin carried along a slide turns about an axis that moves: nothing can be sure there.
+        if (motion == LineMotion.SpinOnASlide) Assert.Equal(0, sure);
+        else Assert.True(sure > 60 * 10, $"only {sure} sure guesses");
     }
 
     [Theory]
@@ -86,11 +146,13 @@ public class MovingBarrelTests
             Position = next;
         }
 
-        public readonly float After(float seconds)
+        public readonly float After(float seconds) => Ahead(seconds).Position;
+
+        public readonly Slide Ahead(float seconds)
         {
             var copy = this;
             for (var t = 0f; t < seconds - 1e-4f; t += FrameTime) copy.Advance(FrameTime);
-            return copy.Position;
+            return copy;
         }
     }
 }

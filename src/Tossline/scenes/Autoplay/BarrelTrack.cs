@@ -11,6 +11,14 @@ internal struct BarrelTrack
     // A slide runs straight: a heading turned by more than this (sine of ~3°) is a barrel going round.
     private const float MaxSideDrift = 0.05f;
 
+    // A turn is trusted once the one fitted a while ago foresaw where the barrel is now, within
+    // MaxTurnDrift, over at least MinTurnSeconds and MinTurnSweep radians round its axis: a barrel
+    // going round on a sliding line turns about an axis that slides along with it, which no lead by
+    // a fixed axis can follow, and a gentle bend of its path looks like a turn for a short while.
+    private const float MinTurnSeconds = 0.5f;
+    private const float MinTurnSweep = 0.5f;
+    private const float MaxTurnDrift = 0.03f;
+
     public SlideRange X;
     public SlideRange Z;
 
@@ -18,6 +26,9 @@ internal struct BarrelTrack
     public Vector3 Velocity;
 
     public bool Moving;
+
+    /// <summary>How long it has stood without moving.</summary>
+    public float StillSeconds;
 
     /// <summary>The last step kept the window's velocity: no turn happened inside the window.</summary>
     public bool Steady;
@@ -29,10 +40,13 @@ internal struct BarrelTrack
     public BarrelTurn Turn;
     public bool TurnKnown;
 
-    /// <summary>The last two fits of the turn agree.</summary>
+    /// <summary>The turn fitted a while ago still tells where the barrel is.</summary>
     public bool TurnSteady;
 
     private Vector3 _heading;
+    private BarrelTurn _heldTurn;
+    private Vector3 _heldFrom;
+    private float _turnHeld;
 
     public static BarrelTrack At(Vector3 hole) => new() { X = SlideRange.At(hole.X), Z = SlideRange.At(hole.Z) };
 
@@ -42,6 +56,7 @@ internal struct BarrelTrack
         X.Observe(hole.X, step.X);
         Z.Observe(hole.Z, step.Z);
         Moving = step.LengthSquared() >= StillStep * StillStep;
+        StillSeconds = Moving ? 0f : StillSeconds + dt;
         // Rising or sinking (a line coming up, a hiding part) is not a slide; it is never led.
         var flat = new Vector3(step.X, 0f, step.Z);
         Velocity = Moving ? (MathF.Abs(step.Y) < StillStep ? velocity with { Y = 0f } : velocity) : Vector3.Zero;
@@ -58,13 +73,26 @@ internal struct BarrelTrack
         Steady = Vector3.Distance(stepVelocity, Velocity with { Y = stepVelocity.Y }) <= 0.02f + 0.01f * Velocity.Length();
     }
 
-    /// <summary>Fits the turn to the window's first, middle and last position, once the window is full.</summary>
-    public void Fit(bool full, Vector3 first, Vector3 middle, Vector3 last, float seconds)
+    /// <summary>
+    /// Fits the turn to the window's first, middle and last position (<paramref name="seconds"/> apart),
+    /// once the window is full; <paramref name="dt"/> is the time since the last fit.
+    /// </summary>
+    public void Fit(bool full, Vector3 first, Vector3 middle, Vector3 last, float seconds, float dt)
     {
         var turn = default(BarrelTurn);
         var known = full && Moving && BarrelTurn.TryFit(first, middle, last, seconds, out turn);
-        TurnSteady = known && TurnKnown && turn.Agrees(Turn);
+        if (known && TurnKnown && Vector3.Distance(_heldTurn.Predict(_heldFrom, _turnHeld + dt), last) <= MaxTurnDrift)
+        {
+            _turnHeld += dt;
+        }
+        else
+        {
+            _heldTurn = turn;
+            _heldFrom = last;
+            _turnHeld = 0f;
+        }
         TurnKnown = known;
-        if (known) Turn = turn;
+        Turn = turn;
+        TurnSteady = known && _turnHeld >= MinTurnSeconds && MathF.Abs(_heldTurn.Rate) * _turnHeld >= MinTurnSweep;
     }
 }

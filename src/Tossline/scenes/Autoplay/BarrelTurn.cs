@@ -40,9 +40,5 @@ internal readonly record struct BarrelTurn(Vector2 Centre, float Rate)
         return new Vector3(Centre.X + r.X * cos - r.Y * sin, from.Y, Centre.Y + r.X * sin + r.Y * cos);
     }
 
-    /// <summary>Two fits a frame apart that agree: the barrel turns steadily about the same axis.</summary>
-    public bool Agrees(BarrelTurn other) =>
-        MathF.Abs(Rate - other.Rate) <= 0.02f + 0.03f * MathF.Abs(Rate) && Vector2.Distance(Centre, other.Centre) <= 0.05f;
-
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

@@ -66,7 +66,7 @@ internal sealed class LineWatch
             var velocity = span > 0f ? (hole - first) / span : Vector3.Zero;
             var track = _tracks[i];
             track.Observe(hole, step, velocity, dt);
-            if (track.Curving) track.Fit(_filled == Slots, first, _samples[i * Slots + middle], hole, span);
+            if (track.Curving) track.Fit(_filled == Slots, first, _samples[i * Slots + middle], hole, span, dt);
             _tracks[i] = track;
             IsStill &= !track.Moving;
             IsMovingSideways |= track.Moving && track.MovedSideways && track.Velocity.Y == 0f;
@@ -83,8 +83,11 @@ internal sealed class LineWatch
         var hole = _holes[barrel];
         var track = _tracks[barrel];
         at = hole;
-        // A barrel that moved sideways and stands now is at a turn, or paused, and goes on any moment.
-        if (!track.Moving) return !track.MovedSideways;
+        // Nothing is sure before a whole window was watched. A barrel is taken to keep still once it
+        // stood as long as the pilot waits for a quiet line, and never slid: one that did is at a turn,
+        // or paused, and goes on any moment.
+        if (_filled < Slots) return false;
+        if (!track.Moving) return !track.MovedSideways && track.StillSeconds >= AutoplayPilot.SettleSeconds;
         if (track.Curving)
         {
             if (track.TurnKnown) at = track.Turn.Predict(hole, seconds);
