@@ -55,7 +55,7 @@ public class MovingBarrelTests
     [InlineData(LineMotion.Still, 0.01f)]
     [InlineData(LineMotion.Slide, 2f * Slack + 0.03f)]
     [InlineData(LineMotion.Spin, 0.1f)]
-    [InlineData(LineMotion.SpinOnASlide, 0.3f)]
+    [InlineData(LineMotion.SpinOnASlide, 2f * Slack + 0.05f)]
     public void LineWatch_WatchingALineMove_GuessesItCallsSureAreRight(LineMotion motion, float allowed)
     {
         // Two barrels 1.3 from the middle of a line standing 20 ahead, moving as the line's parts move them.
@@ -95,9 +95,8 @@ public class MovingBarrelTests
             }
             slide.Advance(FrameTime);
         }
-        // A spin carried along a slide turns about an axis that moves: nothing can be sure there.
-        if (motion == LineMotion.SpinOnASlide) Assert.Equal(0, sure);
-        else Assert.True(sure > 60 * 10, $"only {sure} sure guesses");
+        // Sure moments come often enough to throw: a sixth of the 2 × 900 looks or more.
+        Assert.True(sure > 300, $"only {sure} sure guesses");
     }
 
     [Theory]

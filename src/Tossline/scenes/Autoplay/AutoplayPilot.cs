@@ -48,6 +48,7 @@ public sealed class AutoplayPilot
     private const float EndScreenSeconds = 1.5f;
     private const float MaxContinueSeconds = 10f;
     private const float StuckSeconds = 2.5f;
+    private const float MaxLeadReach = 0.9f;
 
     private readonly int _levels;
     private readonly TextWriter? _output;
@@ -283,9 +284,10 @@ public sealed class AutoplayPilot
         // A moving line is timed: the swipe starts once a barrel's place when the ball comes down is sure.
         if (_restTime >= SettleSeconds && !_watch.IsStill)
         {
-            // Only a throw that lands on its aim will do: a barrel sliding away can leave the forward range.
+            // Only a throw that lands on its aim will do, with room to spare at the far end of the forward
+            // range: a barrel moving away can leave it, and a far throw is the one the release moves most.
             var plan = PlanThrow(manager, ball, body, SwipeFrames * dt, out var sure);
-            if (sure && plan.Miss == 0f) return true;
+            if (sure && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
         }
         return _stateTime > (_watch.IsMovingSideways ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
     }

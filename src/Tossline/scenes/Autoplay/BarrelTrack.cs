@@ -40,6 +40,9 @@ internal struct BarrelTrack
     public BarrelTurn Turn;
     public bool TurnKnown;
 
+    /// <summary>Its turn worked out with a partner barrel of the same part; it allows for a sliding axis.</summary>
+    public AxisSpin Spin;
+
     /// <summary>The turn fitted a while ago still tells where the barrel is.</summary>
     public bool TurnSteady;
 
@@ -74,13 +77,13 @@ internal struct BarrelTrack
     }
 
     /// <summary>
-    /// Fits the turn to the window's first, middle and last position (<paramref name="seconds"/> apart),
-    /// once the window is full; <paramref name="dt"/> is the time since the last fit.
+    /// Fits the turn to a first, middle and last position (<paramref name="seconds"/> from first to
+    /// last); <paramref name="dt"/> is the time since the last fit.
     /// </summary>
-    public void Fit(bool full, Vector3 first, Vector3 middle, Vector3 last, float seconds, float dt)
+    public void Fit(Vector3 first, Vector3 middle, Vector3 last, float seconds, float dt)
     {
         var turn = default(BarrelTurn);
-        var known = full && Moving && BarrelTurn.TryFit(first, middle, last, seconds, out turn);
+        var known = Moving && BarrelTurn.TryFit(first, middle, last, seconds, out turn);
         if (known && TurnKnown && Vector3.Distance(_heldTurn.Predict(_heldFrom, _turnHeld + dt), last) <= MaxTurnDrift)
         {
             _turnHeld += dt;

@@ -28,17 +28,26 @@ internal readonly record struct BarrelTurn(Vector2 Centre, float Rate)
         var centre = new Vector2(a.X, a.Z) + u;
         var from = new Vector2(a.X, a.Z) - centre;
         var to = new Vector2(c.X, c.Z) - centre;
-        turn = new BarrelTurn(centre, MathF.Atan2(Cross(from, to), Vector2.Dot(from, to)) / seconds);
+        turn = new BarrelTurn(centre, Angle(from, to) / seconds);
         return true;
     }
 
     /// <summary>Where a barrel now at <paramref name="from"/> stands <paramref name="seconds"/> later.</summary>
     public Vector3 Predict(Vector3 from, float seconds)
     {
-        var (sin, cos) = MathF.SinCos(Rate * seconds);
-        var r = new Vector2(from.X, from.Z) - Centre;
-        return new Vector3(Centre.X + r.X * cos - r.Y * sin, from.Y, Centre.Y + r.X * sin + r.Y * cos);
+        var at = Centre + Rotate(new Vector2(from.X, from.Z) - Centre, Rate * seconds);
+        return new Vector3(at.X, from.Y, at.Y);
     }
+
+    /// <summary><paramref name="v"/> turned by <paramref name="radians"/>, positive from +x towards +z.</summary>
+    public static Vector2 Rotate(Vector2 v, float radians)
+    {
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    /// <summary>The signed angle from <paramref name="from"/> to <paramref name="to"/>, positive from +x towards +z.</summary>
+    public static float Angle(Vector2 from, Vector2 to) => MathF.Atan2(Cross(from, to), Vector2.Dot(from, to));
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }
