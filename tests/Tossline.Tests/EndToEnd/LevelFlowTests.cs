@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Widgets;
 using Tossline.Scenes.Autoplay;
+using Tossline.World;
 
 namespace Tossline.Tests.EndToEnd;
 
@@ -49,6 +51,71 @@ public class LevelFlowTests
         Assert.Equal(won.Score, (int)Preferences.GetFloat(GameManager.PlayerRecordScoreKey, -1f));
         // Coins per point at level 5: 1.0 − 5 × 0.01, rounded up.
         Assert.Equal((int)MathF.Ceiling(0.95f * won.Score), Preferences.GetInt(GameManager.CoinsCountKey, 0));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(11)]
+    public void ScriptedPlayer_PreparedLevelWithSlidingLines_LeadsThemAndWinsFirstTime(int storedLevel)
+    {
+        // Lines of these prepared levels slide: a throw at where a barrel stands at the release comes
+        // down beside it once the ball is there.
+        var session = new GameSession(useMeta: true, beforeLoad: () => Preferences.SetString(PlayerInfo.PlayerSaveKey, $"{{\"CurrentLevel\":{storedLevel}}}"));
+        var world = session.Manager.WorldManager!;
+        var slidingLandings = 0;
+        var pilot = new AutoplayPilot(1, session.Seed);
+        AutoplayRunner.Drive(pilot, () =>
+        {
+            var line = world.GetIndexCurrentLine();
+            var sliding = world.GetCurrentPreset() is { IsMoving: true };
+            session.Host.Step();
+            if (sliding && world.GetIndexCurrentLine() > line) slidingLandings++;
+        }, AutoplayRunner.MaxFramesPerLevel);
+
+        var level = Assert.Single(pilot.Results);
+        Assert.True(level.Won, $"the level was not won: {level}");
+        Assert.True(slidingLandings > 0, "no landing was made in a sliding line");
+    }
+
+    [Fact]
+    public void ScriptedPlayer_LineOfClosedBlocksButOneBarrel_ThrowsIntoTheBarrel()
+    {
+        // Blocks built closed stand among the barrels of some lines; here all but the barrel farthest
+        // from straight ahead are closed, so the surest-looking throws would land on a lid.
+        var session = new GameSession();
+        session.WaitUntilThrowable();
+        var ballX = session.Scene.Ball.Body.Position.X;
+        var barrels = session.Manager.WorldManager!.GetCurrentPreset()!.ChildCylinders;
+        var open = barrels.MaxBy(b => MathF.Abs(b.Transform.Position.X - ballX))!;
+        foreach (var barrel in barrels)
+        {
+            if (barrel == open) continue;
+            var block = barrel.GameObject.GetComponent<ProceduralPrimitive>()!;
+            block.Option = 0;
+            block.Rebuild();
+        }
+
+        session.PlayOneLanding();
+
+        Assert.Same(open.Transform, session.Manager.CurrentBarrelWhithBall);
+    }
+
+    [Fact]
+    public void ScriptedPlayer_WinWithThreeKeys_OpensChestsInTheChestRoomLeavesAndPlaysOn()
+    {
+        var session = new GameSession(useMeta: true, beforeLoad: () => Preferences.SetInt(GameManager.KeysCountKey, 3));
+        var sawChestRoom = false;
+        var pilot = new AutoplayPilot(2, session.Seed);
+        AutoplayRunner.Drive(pilot, () =>
+        {
+            session.Host.Step();
+            sawChestRoom |= AutoplayScreens.IsChestRoomOpen(session.Manager);
+        }, 2L * AutoplayRunner.MaxFramesPerLevel);
+
+        Assert.True(sawChestRoom, "the chest room never opened");
+        Assert.Equal(2, pilot.Results.Count);
+        Assert.All(pilot.Results, r => Assert.True(r.Won, r.ToString()));
+        Assert.Equal(0, session.Manager.KeysCount);
     }
 
     [Fact]

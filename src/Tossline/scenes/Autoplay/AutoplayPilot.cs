@@ -13,8 +13,10 @@ namespace Tossline.Scenes.Autoplay;
 /// <summary>
 /// A scripted player for the game scene. It looks at the line the ball is to be thrown into, picks a
 /// barrel, works out the swipe that lands there, and plays it through the primary pointer as a finger
-/// would: press, a few frames of movement, release. After each level it takes the way on that the end
-/// screen offers and reports the level.
+/// would: press, a few frames of movement, release. A barrel that moves is led: the pilot watches the
+/// line's holes frame by frame, times the swipe for a moment when it can tell where the barrel will be
+/// as the ball comes down, and aims there. After each level it takes the way on that the end screen
+/// offers and reports the level.
 /// </summary>
 /// <remarks>
 /// Call <see cref="BeforeFrame"/> once before every engine frame: it reads what the previous frame left
@@ -29,8 +31,14 @@ public sealed class AutoplayPilot
     /// <summary>Seconds of quiet (ball at rest, line in place) before the next throw.</summary>
     public const float SettleSeconds = 0.25f;
 
-    /// <summary>Longest wait for a quiet moment before throwing anyway (sliding lines never rest).</summary>
+    /// <summary>Longest wait for a quiet moment, or a sure lead, before throwing anyway.</summary>
     public const float MaxAimWaitSeconds = 3f;
+
+    /// <summary>
+    /// The same wait while barrels move sideways: a sliding line never rests, and the slowest, widest
+    /// slide shows both of its turns within this.
+    /// </summary>
+    public const float MaxLeadWaitSeconds = 12f;
 
     /// <summary>Seconds a level may take before the pilot gives up on it.</summary>
     public const float MaxLevelSeconds = 180f;
@@ -40,18 +48,21 @@ public sealed class AutoplayPilot
     private const float EndScreenSeconds = 1.5f;
     private const float MaxContinueSeconds = 10f;
     private const float StuckSeconds = 2.5f;
+    private const float MaxLeadReach = 0.9f;
 
     private readonly int _levels;
     private readonly TextWriter? _output;
     private readonly Random _random;
     private readonly List<AutoplayLevelResult> _results = new();
     private readonly List<Vector3> _holes = new();
-    private readonly List<Vector3> _previousHoles = new();
     private readonly List<float> _rims = new();
+    private readonly LineWatch _watch = new();
 
     private PilotState _state = PilotState.WaitForLevel;
     private float _stateTime;
     private float _quietTime;
+    private float _restTime;
+    private float _clock;
     private float _levelTime;
     private Vector2 _press;
     private Vector2 _release;
@@ -107,11 +118,14 @@ public sealed class AutoplayPilot
         var dt = Time.UnscaledDeltaTime;
         _stateTime += dt;
         _levelTime += dt;
+        _clock += dt;
 
         var manager = GameManager.Singleton;
         var ball = manager?.BallController;
         var body = ball?.RigidbodyCurrentBall;
         if (manager == null || ball == null || body == null || PlayerInfo.singelton == null) return;
+        if (_state is PilotState.Aim or PilotState.Swipe or PilotState.Flight)
+            _watch.Observe(manager.WorldManager?.GetCurrentPreset(), manager.WorldManager?.GetIndexCurrentLine() ?? -1, _clock);
 
         // An ad in the way is closed first, as a player would, except a rewarded video being watched.
         if (_state is PilotState.WaitForLevel or PilotState.Aim or PilotState.LevelOver && CloseAdInTheWay()) return;
@@ -125,12 +139,17 @@ public sealed class AutoplayPilot
                     StartLevel(manager);
                     Enter(PilotState.Aim);
                 }
+                // The tap opened another screen (the chest room behind a chest win): it is left the same way.
+                else if (_results.Count > 0 && _stateTime > EndScreenSeconds && IsEndScreenUp(manager))
+                {
+                    Enter(PilotState.LevelOver);
+                }
                 break;
             case PilotState.Aim:
                 CountLandings(manager);
                 if (CheckLevelOver(manager, ball, body)) break;
                 if (!ball.IsCanThrowingBall) break;
-                if (IsQuiet(manager, body, dt) || _stateTime > MaxAimWaitSeconds) BeginSwipe();
+                if (IsTimeToThrow(manager, ball, body, dt)) BeginSwipe();
                 break;
             case PilotState.Swipe:
                 _swipeFrame++;
@@ -139,7 +158,7 @@ public sealed class AutoplayPilot
                     Pointer.MoveTo(Vector2.Lerp(_press, _release, _swipeFrame / (float)SwipeFrames));
                     break;
                 }
-                var plan = PlanThrow(manager, ball, body);
+                var plan = PlanThrow(manager, ball, body, 0f, out _);
                 Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim}");
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 Pointer.Release(_release);
@@ -157,7 +176,7 @@ public sealed class AutoplayPilot
                 var won = _results[^1].Won;
                 var button = !won && UseContinue ? AutoplayScreens.ContinueOffer(manager) : null;
                 _continuing = button != null;
-                button ??= AutoplayScreens.ChestRoomExit(manager) ?? AutoplayScreens.WayOn(manager, won);
+                button ??= AutoplayScreens.IsChestRoomOpen(manager) ? AutoplayScreens.ChestRoomExit(manager) : AutoplayScreens.WayOn(manager, won);
                 if (button == null) break;
                 _press = AutoplayScreens.TapPoint(button);
                 Pointer.Press(_press);
@@ -184,6 +203,9 @@ public sealed class AutoplayPilot
                 break;
         }
     }
+
+    private static bool IsEndScreenUp(GameManager manager) =>
+        AutoplayScreens.IsChestRoomOpen(manager) || AutoplayScreens.IsWinScreenShown(manager) || AutoplayScreens.IsLoseScreenShown(manager);
 
     private static bool CloseAdInTheWay()
     {
@@ -253,16 +275,21 @@ public sealed class AutoplayPilot
         Enter(PilotState.LevelOver);
     }
 
-    private bool IsQuiet(GameManager manager, RigidBody body, float dt)
+    private bool IsTimeToThrow(GameManager manager, BallController ball, RigidBody body, float dt)
     {
-        CollectHoles(manager.WorldManager?.GetCurrentPreset(), _holes);
-        var still = body.Velocity.Length() < RestSpeed && _holes.Count > 0 && _holes.Count == _previousHoles.Count;
-        for (var i = 0; still && i < _holes.Count; i++)
-            still = Vector3.DistanceSquared(_holes[i], _previousHoles[i]) < 1e-6f;
-        _previousHoles.Clear();
-        _previousHoles.AddRange(_holes);
-        _quietTime = still ? _quietTime + dt : 0f;
-        return _quietTime >= SettleSeconds;
+        var resting = body.Velocity.Length() < RestSpeed;
+        _restTime = resting ? _restTime + dt : 0f;
+        _quietTime = resting && _watch.IsStill && _watch.Holes.Count > 0 ? _quietTime + dt : 0f;
+        if (_quietTime >= SettleSeconds) return true;
+        // A moving line is timed: the swipe starts once a barrel's place when the ball comes down is sure.
+        if (_restTime >= SettleSeconds && !_watch.IsStill)
+        {
+            // Only a throw that lands on its aim will do, with room to spare at the far end of the forward
+            // range: a barrel moving away can leave it, and a far throw is the one the release moves most.
+            var plan = PlanThrow(manager, ball, body, SwipeFrames * dt, out var sure);
+            if (sure && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
+        }
+        return _stateTime > (_watch.IsMovingSideways ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
     }
 
     private void BeginSwipe()
@@ -274,8 +301,15 @@ public sealed class AutoplayPilot
         Enter(PilotState.Swipe);
     }
 
-    private SwipePlan PlanThrow(GameManager manager, BallController ball, RigidBody body)
+    /// <summary>
+    /// The swipe that lands the ball in the surest barrel, each barrel taken where it will be when the
+    /// ball comes down there. <paramref name="sure"/> tells whether that place is sure. With a
+    /// <paramref name="lead"/> (seconds until the release) it only rehearses the throw: no aim error,
+    /// no random pick.
+    /// </summary>
+    private SwipePlan PlanThrow(GameManager manager, BallController ball, RigidBody body, float lead, out bool sure)
     {
+        sure = false;
         var settings = manager.GameSettings;
         var preset = manager.WorldManager?.GetCurrentPreset();
         if (settings == null || preset == null) return SwipePlan.Unreachable;
@@ -288,6 +322,7 @@ public sealed class AutoplayPilot
         if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };
 
         CollectBarrels(preset, _holes, _rims);
+        var rehearsal = lead > 0f;
         var best = SwipePlan.Unreachable;
         var bestScore = float.MaxValue;
         var reachable = 0;
@@ -296,31 +331,59 @@ public sealed class AutoplayPilot
         {
             // A player aims only at barrels on the screen.
             if (camera != null && !OnScreen(camera.WorldToScreenPoint(_holes[i]))) continue;
-            var plan = SwipePlan.Unreachable;
-            for (var a = 0; a < AimOffsets.Length && !plan.Reachable; a++)
-            {
-                var hole = _holes[i];
-                var aim = new Vector3(hole.X, _rims[i] + AimOffsets[a].X, hole.Z + AimOffsets[a].Y);
-                plan = model.Plan(from, aim, zNear, zFar);
-                if (plan.Reachable) _aimOf = aim;
-            }
+            var plan = PlanFor(model, from, i, lead, zNear, zFar, out var barrelSure);
             if (!plan.Reachable) continue;
             // A slow throw is still inside its own barrel's wall when the ball's collider comes back.
             if (model.ForceOf(plan.Dx, plan.Dy, zNear, zFar).Z * Time.FixedDeltaTime / body.Mass < MinForwardSpeed) continue;
             reachable++;
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
-            var score = PickRandomBarrel ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
+            var score = PickRandomBarrel && !rehearsal ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
+            // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
+            if (plan.Miss > 0f) score += 1f + plan.Miss;
+            if (!barrelSure) score += 10f;
             if (score < bestScore)
             {
                 bestScore = score;
                 best = plan;
+                sure = barrelSure;
                 _lastAim = _aimOf;
             }
         }
-        if (reachable == 0 || AimError <= 0f) return best;
+        if (reachable == 0 || AimError <= 0f || rehearsal) return best;
         var errX = (float)(_random.NextDouble() * 2 - 1) * AimError;
         var errY = (float)(_random.NextDouble() * 2 - 1) * AimError;
         return best with { Dx = best.Dx * (1f + errX), Dy = best.Dy * (1f + errY) };
+    }
+
+    /// <summary>
+    /// The best swipe into barrel <paramref name="barrel"/>: through the first aim point above it that
+    /// the ball reaches, or else the one it comes nearest. Each aim point is led by where the watch
+    /// expects the barrel when the ball comes down through that height.
+    /// </summary>
+    private SwipePlan PlanFor(in ThrowModel model, Vector3 from, int barrel, float lead, float zNear, float zFar, out bool sure)
+    {
+        var plan = SwipePlan.Unreachable;
+        sure = false;
+        // The watch saw these barrels up to this frame; should it not have, they are taken where they stand.
+        var watched = _watch.Holes.Count == _holes.Count;
+        var hole = _holes[barrel];
+        for (var a = 0; a < AimOffsets.Length && !(plan.Reachable && plan.Miss == 0f); a++)
+        {
+            var offset = AimOffsets[a];
+            var height = _rims[barrel] + offset.X;
+            // Drag acts on each axis alone, so the time to come down to the aim depends on its height only.
+            var flight = model.FlightTime(height - from.Y);
+            if (flight == null) continue;
+            var at = hole;
+            var atSure = watched && _watch.TryPredict(barrel, lead + flight.Value, out at);
+            var aim = new Vector3(at.X, height, at.Z + offset.Y);
+            var tried = model.Plan(from, aim, zNear, zFar);
+            if (!tried.Reachable || plan.Reachable && tried.Miss >= plan.Miss) continue;
+            plan = tried;
+            sure = atSure;
+            _aimOf = aim;
+        }
+        return plan;
     }
 
     private static bool OnScreen(Vector3 point) =>
@@ -333,7 +396,7 @@ public sealed class AutoplayPilot
         return new Vector2(MathF.Round(end.X), MathF.Ceiling(end.Y));
     }
 
-    /// <summary>World positions of the hole triggers of a line's barrels, in the line's order.</summary>
+    /// <summary>World positions of the hole triggers of a line's open barrels, in the line's order.</summary>
     internal static void CollectHoles(Preset? preset, List<Vector3> holes)
     {
         holes.Clear();
@@ -342,7 +405,7 @@ public sealed class AutoplayPilot
         for (var i = 0; i < barrels.Count; i++)
         {
             var barrel = barrels[i].Transform;
-            if (!barrel.GameObject.ActiveInHierarchy) continue;
+            if (!IsOpenBarrel(barrel)) continue;
             holes.Add(FindHole(barrel)?.Position ?? barrel.Position);
         }
     }
@@ -357,7 +420,7 @@ public sealed class AutoplayPilot
         new(0.11f, 0.2f), new(0.36f, -0.3f), new(0.11f, -0.3f), new(0.36f, 0.2f), new(0.6f, -0.5f), new(0f, 0.4f),
     ];
 
-    /// <summary>Rim top and hole of every active barrel of a line, in the line's order.</summary>
+    /// <summary>Rim top and hole of every open barrel of a line, in the line's order.</summary>
     internal static void CollectBarrels(Preset? preset, List<Vector3> holes, List<float> rims)
     {
         holes.Clear();
@@ -367,12 +430,16 @@ public sealed class AutoplayPilot
         for (var i = 0; i < barrels.Count; i++)
         {
             var barrel = barrels[i].Transform;
-            if (!barrel.GameObject.ActiveInHierarchy) continue;
+            if (!IsOpenBarrel(barrel)) continue;
             var hole = FindHole(barrel)?.Position ?? barrel.Position;
             holes.Add(hole);
             rims.Add(RimTop(barrel, hole.Y));
         }
     }
+
+    /// <summary>Shown and open at the top: a block built closed stops the ball on its lid, as anyone can see.</summary>
+    private static bool IsOpenBarrel(Transform barrel) =>
+        barrel.GameObject.ActiveInHierarchy && barrel.GameObject.GetComponent<ProceduralPrimitive>() is not { IsOpen: false };
 
     /// <summary>Highest point of a barrel's mesh in world space (the hole's height when it has none).</summary>
     private static float RimTop(Transform barrel, float fallback)
@@ -401,7 +468,7 @@ public sealed class AutoplayPilot
     {
         _state = state;
         _stateTime = 0f;
-        if (state == PilotState.Aim) _quietTime = 0f;
+        if (state == PilotState.Aim) _quietTime = _restTime = 0f;
         if (state == PilotState.Flight) _quietTime = 0f;
     }
 

@@ -27,9 +27,23 @@ internal static class AutoplayScreens
         return ui._chestWinObject?.GetComponentInChildren<Button>();
     }
 
-    /// <summary>The button that leaves the chest room, when it is open.</summary>
-    public static Button? ChestRoomExit(GameManager manager) =>
-        manager.UIManager?._chestsPanel is { ActiveInHierarchy: true } ? manager.UIManager._backChestButton : null;
+    public static bool IsChestRoomOpen(GameManager manager) => manager.UIManager?._chestsPanel is { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// The button on the way out of the open chest room: OK on a won ball, a closed chest while keys are
+    /// left, since leaving is locked until then, and the back button after; null while none can be tapped.
+    /// </summary>
+    public static Button? ChestRoomExit(GameManager manager)
+    {
+        var ui = manager.UIManager;
+        if (ui == null || !IsChestRoomOpen(manager)) return null;
+        if (ui._newBallPanel is { ActiveInHierarchy: true } && ui._newBallPanel.GetComponentInChildren<Button>() is { CanClick: true } ok) return ok;
+        if (ui._backChestButton is { CanClick: true } back) return back;
+        var chests = ui.ChestControllers;
+        for (var i = 0; i < chests.Count; i++)
+            if (!chests[i].IsChestOpened && chests[i].ChestButton is { CanClick: true } chest) return chest;
+        return null;
+    }
 
     /// <summary>The continue offer of the lose screen, when it is shown.</summary>
     public static Button? ContinueOffer(GameManager manager)

@@ -5,7 +5,8 @@ namespace Tossline.Scenes.Autoplay;
 /// <param name="Dy">Vertical length over the screen height.</param>
 /// <param name="Reach">Position within the forward force range, 0 = near end, 1 = far end.</param>
 /// <param name="Reachable">The target lies within the range a swipe can cover.</param>
-public readonly record struct SwipePlan(float Dx, float Dy, float Reach, bool Reachable)
+/// <param name="Miss">How far, in world units, the ball comes down from the target (0 inside the forward range).</param>
+public readonly record struct SwipePlan(float Dx, float Dy, float Reach, bool Reachable, float Miss = 0f)
 {
     /// <summary>Widest sideways swipe the player makes, in screen widths each way.</summary>
     public const float MaxSideways = 0.45f;

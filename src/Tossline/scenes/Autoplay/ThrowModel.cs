@@ -38,7 +38,15 @@ public readonly record struct ThrowModel(
     /// down through <paramref name="height"/>. Returns the horizontal distance covered per unit of
     /// starting horizontal speed, or null when the ball never gets that high.
     /// </summary>
-    public float? ReachPerUnitSpeed(float height)
+    public float? ReachPerUnitSpeed(float height) => Descend(height)?.Reach;
+
+    /// <summary>
+    /// Seconds from the push until the ball comes down through <paramref name="height"/>, or null when it
+    /// never gets that high. Like the reach, it does not depend on the horizontal push.
+    /// </summary>
+    public float? FlightTime(float height) => Descend(height)?.Seconds;
+
+    private (float Reach, float Seconds)? Descend(float height)
     {
         var vy = SwapYAddForce * StepTime / Mass;
         var damping = 1f / (1f + Drag * StepTime);
@@ -55,7 +63,7 @@ public readonly record struct ThrowModel(
             if (vy < 0f && nextY <= height)
             {
                 var f = Math.Clamp((y - height) / (y - nextY), 0f, 1f);
-                return reach + (nextReach - reach) * f;
+                return (reach + (nextReach - reach) * f, (i + f) * StepTime);
             }
             y = nextY;
             reach = nextReach;
@@ -85,6 +93,6 @@ public readonly record struct ThrowModel(
         var miss = MathF.Abs(clamped - t) * (zFar - zNear) * StepTime / Mass * reach.Value;
         var dy = clamped / (SwapZSensitivity * (1f + MathF.Abs(dx)));
         var reachable = miss <= MaxMiss && MathF.Abs(dx) <= SwipePlan.MaxSideways && dy > SwipePlan.MinUpward;
-        return new SwipePlan(dx, dy, clamped, reachable);
+        return new SwipePlan(dx, dy, clamped, reachable, miss);
     }
 }

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Tossline.World;
+
+namespace Tossline.Scenes.Autoplay;
+
+/// <summary>
+/// What the scripted player has seen of the current line's barrels frame by frame: where each hole is,
+/// how fast it moves over the last frames, how far it was seen to slide each way, and how it goes round
+/// when it turns. From that it tells where a hole will be a moment later, and whether that guess can be
+/// trusted.
+/// </summary>
+/// <remarks>
+/// Only hole positions are looked at, as a player sees barrels on the screen; the line's own slide and
+/// spin settings are never read. Nothing is allocated once the lists have grown to the line's size.
+/// </remarks>
+internal sealed class LineWatch
+{
+    /// <summary>Frames the velocity is measured over: as many as a swipe takes.</summary>
+    public const int Window = AutoplayPilot.SwipeFrames;
+
+    // Frames a turn is read over: a turn bends the path by the square of its span, so half a second
+    // shows it far above the rounding of positions.
+    private const int TurnFrames = 30;
+
+    private const int Slots = TurnFrames + 1;
+
+    // How far a guess may run past what was seen of a slide: a turn there costs at most twice this.
+    private const float Slack = 0.15f;
+
+    // Two barrels of one part: apart at least this, their distance kept to within the stretch over
+    // the turn's frames, and their line turning at least this fast.
+    private const float MinPartnerDistance = 0.3f;
+    private const float MaxPartnerStretch = 2e-3f;
+    private const float MinPartnerRate = 0.05f;
+
+    private readonly List<Vector3> _holes = new();
+    private readonly List<Vector3> _samples = new();
+    private readonly List<BarrelTrack> _tracks = new();
+    private readonly float[] _times = new float[Slots];
+
+    private Preset? _preset;
+    private int _line = -1;
+    private int _filled;
+    private int _newest;
+
+    /// <summary>The holes as the last frame left them, in the line's order.</summary>
+    public IReadOnlyList<Vector3> Holes => _holes;
+
+    /// <summary>No hole moved in the last frame.</summary>
+    public bool IsStill { get; private set; }
+
+    /// <summary>Some hole moves sideways now, sliding or going round.</summary>
+    public bool IsMovingSideways { get; private set; }
+
+    /// <summary>Takes the holes of <paramref name="preset"/>, line <paramref name="line"/>, as they stand at <paramref name="now"/> seconds.</summary>
+    public void Observe(Preset? preset, int line, float now)
+    {
+        AutoplayPilot.CollectHoles(preset, _holes);
+        if (!ReferenceEquals(preset, _preset) || line != _line || _holes.Count != _tracks.Count) Restart(preset, line);
+        _newest = (_newest + 1) % Slots;
+        _times[_newest] = now;
+        _filled = Math.Min(_filled + 1, Slots);
+        var dt = _filled > 1 ? now - _times[Back(1)] : 0f;
+        var oldest = Back(Math.Min(Window, _filled - 1));
+        var span = now - _times[oldest];
+
+        IsStill = true;
+        IsMovingSideways = false;
+        for (var i = 0; i < _holes.Count; i++)
+        {
+            var hole = _holes[i];
+            var step = dt > 0f ? hole - Sample(i, Back(1)) : Vector3.Zero;
+            _samples[i * Slots + _newest] = hole;
+            var velocity = span > 0f ? (hole - Sample(i, oldest)) / span : Vector3.Zero;
+            var track = _tracks[i];
+            track.Observe(hole, step, velocity, dt);
+            _tracks[i] = track;
+            IsStill &= !track.Moving;
+            IsMovingSideways |= track.Moving && track.MovedSideways && track.Velocity.Y == 0f;
+        }
+        if (_filled == Slots) ReadTurns(dt);
+    }
+
+    /// <summary>
+    /// Where hole <paramref name="barrel"/> will be in <paramref name="seconds"/>, in <paramref name="at"/>;
+    /// true when the guess is sure: the hole keeps still, goes round steadily, or slides steadily and
+    /// the way ahead stays on ground it was seen covering, or bounces off an end it was seen turning at.
+    /// </summary>
+    public bool TryPredict(int barrel, float seconds, out Vector3 at)
+    {
+        var hole = _holes[barrel];
+        var track = _tracks[barrel];
+        at = hole;
+        // Nothing is sure before a whole window was watched. A barrel is taken to keep still once it
+        // stood as long as the pilot waits for a quiet line, and never slid: one that did is at a turn,
+        // or paused, and goes on any moment.
+        if (_filled <= Window) return false;
+        if (!track.Moving) return !track.MovedSideways && track.StillSeconds >= AutoplayPilot.SettleSeconds;
+        if (track.Curving)
+        {
+            if (track.Spin.Known) return track.Spin.TryPredict(seconds, Slack, hole.Y, out at);
+            if (track.TurnKnown) at = track.Turn.Predict(hole, seconds);
+            return track.TurnKnown && track.TurnSteady;
+        }
+        var v = track.Velocity;
+        var sureX = track.X.TryPredict(hole.X, v.X, seconds, Slack, out var x);
+        var sureZ = track.Z.TryPredict(hole.Z, v.Z, seconds, Slack, out var z);
+        at = new Vector3(x, hole.Y, z);
+        return sureX && sureZ && track.Steady && v.Y == 0f;
+    }
+
+    // The barrels going round: each fitted to a circle over the turn's frames, and, where another
+    // barrel of its part shows the rate, worked out about an axis that may slide.
+    private void ReadTurns(float dt)
+    {
+        var first = Back(TurnFrames);
+        var middle = Back(TurnFrames / 2);
+        var span = _times[_newest] - _times[first];
+        for (var i = 0; i < _holes.Count; i++)
+        {
+            var track = _tracks[i];
+            if (!track.Curving) continue;
+            track.Fit(Sample(i, first), Sample(i, middle), _holes[i], span, dt);
+            track.Spin.Observe(PartnerRate(i, first, middle, span), Sample(i, first), Sample(i, middle), _holes[i], span, dt);
+            _tracks[i] = track;
+        }
+    }
+
+    /// <summary>
+    /// The rate barrel <paramref name="barrel"/> goes round at, read off another barrel of its part: the
+    /// line between two barrels of one part keeps its length and turns evenly, whatever the part's axis does.
+    /// </summary>
+    private float? PartnerRate(int barrel, int first, int middle, float span)
+    {
+        for (var j = 0; j < _holes.Count; j++)
+        {
+            if (j == barrel || !_tracks[j].Curving) continue;
+            var d0 = Flat(Sample(barrel, first) - Sample(j, first));
+            var d1 = Flat(Sample(barrel, middle) - Sample(j, middle));
+            var d2 = Flat(_holes[barrel] - _holes[j]);
+            if (d2.Length() < MinPartnerDistance || MathF.Abs(d0.Length() - d2.Length()) > MaxPartnerStretch) continue;
+            var before = BarrelTurn.Angle(d0, d1);
+            var after = BarrelTurn.Angle(d1, d2);
+            if (MathF.Abs(before - after) > 0.02f * MathF.Abs(before) + 1e-4f) continue;
+            var rate = (before + after) / span;
+            // Two parts turning alike keep a steady line between barrels on the same arm: it does not turn.
+            if (MathF.Abs(rate) >= MinPartnerRate) return rate;
+        }
+        return null;
+    }
+
+    /// <summary>The ring slot of the sample taken <paramref name="frames"/> frames before the newest.</summary>
+    private int Back(int frames) => (_newest - frames + Slots) % Slots;
+
+    private Vector3 Sample(int barrel, int slot) => _samples[barrel * Slots + slot];
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private void Restart(Preset? preset, int line)
+    {
+        _preset = preset;
+        _line = line;
+        _filled = 0;
+        _newest = Slots - 1;
+        _tracks.Clear();
+        _samples.Clear();
+        for (var i = 0; i < _holes.Count; i++)
+        {
+            _tracks.Add(BarrelTrack.At(_holes[i]));
+            for (var s = 0; s < Slots; s++) _samples.Add(_holes[i]);
+        }
+    }
+}
