@@ -131,7 +131,9 @@ internal sealed class LevelSets(Random random, (LineTemplate Template, Tier Tier
 
         if (random.NextSingle() < 0.25f + 0.45f * pressure)
         {
-            row.HeightCylindersGroup = Round(1.6f + 1.4f * random.NextSingle() * (0.5f + 0.5f * pressure));
+            // High enough to count as high (over 1.4) and to need a longer swipe, low enough that the lob
+            // still comes down into the raised barrels rather than against their walls.
+            row.HeightCylindersGroup = Round(1.5f + 0.5f * random.NextSingle() * (0.5f + 0.5f * pressure));
             row.LocalPositionForGroupCylinders = Round(-5f + 10f * random.NextSingle());
         }
         else
