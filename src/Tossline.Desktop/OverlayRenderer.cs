@@ -4,7 +4,10 @@ using Tossline.Platform.Services;
 
 namespace Tossline.Desktop;
 
-/// <summary>Draws the monetisation stand-in's overlays (banner, interstitial, rewarded video…) over everything.</summary>
+/// <summary>
+/// Draws the monetisation stand-in's overlays over everything, bottom first: the stand-in ads
+/// (banner, interstitial, cross-promotion, video) when they are shown, and the bonus moment.
+/// </summary>
 public sealed class OverlayRenderer
 {
     private const int CachedSeconds = 100;
@@ -32,6 +35,11 @@ public sealed class OverlayRenderer
     private void DrawOne(in ServiceOverlay overlay, UiFont font, int screenWidth, int screenHeight)
     {
         var bounds = ToScreen(overlay.Bounds, screenHeight);
+        if (overlay.IsBonusMoment)
+        {
+            BonusMomentDrawing.Draw(overlay, bounds, ToScreen(overlay.CloseButton, screenHeight), font, screenWidth, screenHeight);
+            return;
+        }
         if (overlay.IsModal) Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, Shade);
         var corner = overlay.Kind == ServiceOverlayKind.Banner ? 0f : 24f;
         SpriteDrawing.RoundedRect(bounds, corner, Panel);

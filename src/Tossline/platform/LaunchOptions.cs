@@ -31,6 +31,9 @@ public sealed class LaunchOptions
                                  time in ms (N >= 1)
           --autoplay N           let the built-in player play N levels, one line per level
                                  (N >= 1; reproducible with --seed)
+          --ads MODE             what ads show: "none" (default: no banner, interstitial or
+                                 cross-promotion; rewarded videos are 2 s bonus moments) or
+                                 "placeholder" (stand-in ads and 5 s videos)
           --help                 print this text and exit
         """;
 
@@ -55,6 +58,9 @@ public sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
     public int? Autoplay { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>What the local monetisation stand-in shows for ads (<c>--ads none|placeholder</c>).</summary>
+    public Services.AdPresentation Ads { get; private set; } = Services.AdPresentation.None;
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -117,13 +123,14 @@ public sealed class LaunchOptions
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay";
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay" or "--ads";
 
     private static string ValueHint(string name) => name switch
     {
         "--data-dir" => "DIR",
         "--cohort" or "--scene" => "NAME",
         "--screenshot" => "FILE",
+        "--ads" => "none or placeholder",
         "--size" => "WxH",
         _ => "N",
     };
@@ -166,8 +173,20 @@ public sealed class LaunchOptions
             case "--cohort":
                 Cohort = value;
                 return null;
+            case "--ads":
+                return ParseAds(value);
             default:
                 return ParseSize(value);
+        }
+    }
+
+    private string? ParseAds(string value)
+    {
+        switch (value)
+        {
+            case "none": Ads = Services.AdPresentation.None; return null;
+            case "placeholder": Ads = Services.AdPresentation.Placeholder; return null;
+            default: return $"--ads needs 'none' or 'placeholder', not '{value}'";
         }
     }
 

@@ -86,6 +86,7 @@ public sealed class RewardedVideoController : Component
         else if (_type == RewardType.DoubleCoins) Services.Analytics.DesignEvent("UserPressedRewardedToGetMoreCoins");
 
         var type = _type;
+        Services.DescribeNextReward(RewardLabels.For(type));
         Services.Monetisation.ShowRewardedVideo(watched =>
         {
             if (watched) Reward(type);

@@ -65,6 +65,7 @@ public partial class SkinsPanel
     {
         Services.Analytics.DesignEvent("WatchRewardedVideoInSkinRoom");
         _onRewardedFinished ??= OnRewardedFinished;
+        Services.DescribeNextReward(RewardLabels.SkinView);
         Services.Monetisation.ShowRewardedVideo(_onRewardedFinished);
     }
 

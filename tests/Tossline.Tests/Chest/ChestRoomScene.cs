@@ -50,7 +50,7 @@ internal sealed class ChestRoomScene
     public void WatchOffer()
     {
         Assert.True(Offer._rewardedButton!.Click());
-        Host.StepSeconds(Scene.Monetisation.RewardedVideoSeconds + 0.2f);
+        Host.StepSeconds(Scene.Monetisation.RewardedVideoSeconds + 0.3f);
     }
 
     // Owns every chest-only skin of the ball room but the first few, so a test knows how many a chest can still give.

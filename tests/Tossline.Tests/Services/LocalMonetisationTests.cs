@@ -5,7 +5,7 @@ namespace Tossline.Tests.Services;
 
 public sealed class LocalMonetisationTests : IDisposable
 {
-    private readonly LocalMonetisation _monetisation = new(rewardedVideoSeconds: 5f);
+    private readonly LocalMonetisation _monetisation = new(rewardedVideoSeconds: 5f, presentation: AdPresentation.Placeholder);
     private readonly List<bool> _results = new();
 
     public LocalMonetisationTests()

@@ -19,7 +19,7 @@ public sealed class ServicesTests : IDisposable
     public void Update_DrivesTheInstalledStandIns()
     {
         File.WriteAllText(_folder.File(LocalRemoteSettings.FileName), "{}");
-        Registry.InstallLocal(_folder.Path, LaunchOptions.Default);
+        Registry.InstallLocal(_folder.Path, LaunchOptions.Parse(["--ads", "placeholder"]));
         var watched = new List<bool>();
         var notices = 0;
         Registry.RemoteSettings.Completed += (_, _, _) => notices++;

@@ -1,7 +1,9 @@
 namespace Tossline.Platform.Services;
 
 /// <summary>
-/// The overlays the monetisation stand-in has on screen, in drawing order (last on top). The
+/// The overlays the monetisation stand-in has on screen, in drawing order (last on top). The order
+/// is fixed by kind, whatever the order they were shown in: banner, cross-promotion, consent
+/// banner, consent settings, interstitial, rewarded video. The
 /// desktop renderer draws <see cref="Visible"/> over the game and passes primary-pointer clicks to
 /// <see cref="PointerClick"/> before the game sees them. Layout follows <see cref="Screen"/>.
 /// Main thread only.
@@ -72,12 +74,21 @@ public sealed class ServiceOverlays
         return false;
     }
 
-    internal void Show(ServiceOverlayKind kind, string title, float secondsLeft)
+    internal void Show(ServiceOverlayKind kind, string title, float secondsLeft, string detail = "", float duration = 0f)
     {
-        var overlay = Layout(kind, title, secondsLeft);
+        var overlay = Layout(kind, title, secondsLeft, detail, duration);
         var index = IndexOf(kind);
         if (index >= 0) _visible.RemoveAt(index);
-        _visible.Add(overlay);
+        _visible.Insert(InsertionIndex(kind), overlay);
+    }
+
+    // A higher kind always draws, and takes clicks, above a lower one: a cross-promotion shown again
+    // at a restart never lands on top of the privacy banner or a video.
+    private int InsertionIndex(ServiceOverlayKind kind)
+    {
+        var index = _visible.Count;
+        while (index > 0 && _visible[index - 1].Kind > kind) index--;
+        return index;
     }
 
     internal void Hide(ServiceOverlayKind kind)
@@ -98,7 +109,7 @@ public sealed class ServiceOverlays
         for (var i = 0; i < _visible.Count; i++)
         {
             var overlay = _visible[i];
-            _visible[i] = Layout(overlay.Kind, overlay.Title, overlay.SecondsLeft);
+            _visible[i] = Layout(overlay.Kind, overlay.Title, overlay.SecondsLeft, overlay.Detail, overlay.Duration);
         }
     }
 
@@ -111,13 +122,17 @@ public sealed class ServiceOverlays
         return -1;
     }
 
-    private static ServiceOverlay Layout(ServiceOverlayKind kind, string title, float secondsLeft)
+    private static ServiceOverlay Layout(ServiceOverlayKind kind, string title, float secondsLeft, string detail, float duration)
     {
         float w = Math.Max(1, Screen.Width);
         float h = Math.Max(1, Screen.Height);
         var shortSide = Math.Min(w, h);
         var margin = shortSide * 0.02f;
         var close = Math.Max(32f, shortSide * 0.08f);
+
+        if (kind == ServiceOverlayKind.RewardedVideo && detail.Length > 0) return BonusMoment(title, secondsLeft, detail, duration, w, h, shortSide);
+        if (kind == ServiceOverlayKind.RewardedVideo)
+            return Panel(kind, title, secondsLeft, w, h, 1f, 1f, close, margin) with { Duration = duration };
 
         switch (kind)
         {
@@ -141,6 +156,18 @@ public sealed class ServiceOverlays
             default:
                 return Panel(kind, title, secondsLeft, w, h, 1f, 1f, close, margin);
         }
+    }
+
+    // A card in the middle of the screen, over the dimmed game, with a cancel button along its bottom.
+    private static ServiceOverlay BonusMoment(string title, float secondsLeft, string detail, float duration, float w, float h, float shortSide)
+    {
+        var cardWidth = Math.Min(w * 0.82f, shortSide * 0.9f);
+        var cardHeight = Math.Min(h * 0.34f, cardWidth * 0.78f);
+        var card = new PixelRect((w - cardWidth) * 0.5f, (h - cardHeight) * 0.5f, cardWidth, cardHeight);
+        var buttonWidth = cardWidth * 0.46f;
+        var buttonHeight = Math.Max(32f, cardHeight * 0.17f);
+        var cancel = new PixelRect(card.X + (cardWidth - buttonWidth) * 0.5f, card.Y + cardHeight * 0.07f, buttonWidth, buttonHeight);
+        return new(ServiceOverlayKind.RewardedVideo, title, secondsLeft, card, cancel, true, detail, duration);
     }
 
     private static ServiceOverlay Panel(ServiceOverlayKind kind, string title, float secondsLeft, float w, float h,

@@ -30,6 +30,15 @@ public static class Services
     /// <summary>The overlays to draw: those of the local monetisation stand-in, else an empty model.</summary>
     public static ServiceOverlays Overlays => (Monetisation as LocalMonetisation)?.Overlays ?? ServiceOverlays.Empty;
 
+    /// <summary>
+    /// Tells the monetisation service what the next rewarded video earns ("Continue", "Double Coins"), so
+    /// a service that presents rewards itself can say so. Others ignore it.
+    /// </summary>
+    public static void DescribeNextReward(string label)
+    {
+        if (Monetisation is LocalMonetisation local) local.NextRewardLabel = label;
+    }
+
     /// <summary>Per-frame step of the services that need one; pass the unscaled frame time in seconds.</summary>
     public static void Update(float unscaledDeltaTime)
     {
@@ -41,27 +50,28 @@ public static class Services
     }
 
     /// <summary>Back to in-memory stand-ins: default cohort, network reachable, no files.</summary>
-    public static void Reset() => Install(null, LocalMonetisation.DefaultCohort, true);
+    public static void Reset() => Install(null, LocalMonetisation.DefaultCohort, true, AdPresentation.None);
 
     /// <summary>
     /// Installs the stand-ins for a real run: analytics and remote settings use
     /// <paramref name="dataDirectory"/>; the cohort comes from <c>--cohort</c>, else from
     /// <see cref="CohortVariable"/>, else is "Base with meta" (an empty name means no cohort);
-    /// <c>--offline</c> makes the network unreachable.
+    /// <c>--offline</c> makes the network unreachable; <c>--ads</c> chooses what ads put on screen.
     /// </summary>
     public static void InstallLocal(string dataDirectory, LaunchOptions options)
     {
         var cohort = options.Cohort ?? Environment.GetEnvironmentVariable(CohortVariable) ?? LocalMonetisation.DefaultCohort;
-        Install(dataDirectory, cohort.Length == 0 ? null : cohort, !options.Offline);
+        Install(dataDirectory, cohort.Length == 0 ? null : cohort, !options.Offline, options.Ads);
     }
 
-    private static void Install(string? dataDirectory, string? cohort, bool reachable)
+    private static void Install(string? dataDirectory, string? cohort, bool reachable, AdPresentation ads)
     {
         var clock = new SystemClock();
         var network = new LocalNetwork(reachable);
         Clock = clock;
         Network = network;
-        Monetisation = new LocalMonetisation(cohort, consentFile: dataDirectory == null ? null : Path.Combine(dataDirectory, "consent"));
+        Monetisation = new LocalMonetisation(cohort, consentFile: dataDirectory == null ? null : Path.Combine(dataDirectory, "consent"),
+            presentation: ads);
         Analytics = new LocalAnalytics(dataDirectory, clock);
         Social = new LocalSocial();
         Haptics = new LocalHaptics();
