@@ -40,6 +40,8 @@ public static class HeadlessRunner
     {
         const float frameTime = 1f / 60f;
         var pilot = new AutoplayPilot(levels, options.Seed ?? 0, Console.Out);
+        if (options.AimNoise is var (length, angle)) pilot.Noise = new AimNoise(length, angle, options.Seed ?? 0);
+        var report = options.AimNoise != null ? new ThrowReport(pilot) : null;
         long budget = options.BenchFrames ?? options.Frames ?? (long)AutoplayRunner.MaxFramesPerLevel * levels;
         var stats = options.BenchFrames is { } benchFrames ? new FrameStats(benchFrames) : null;
         var clock = new Stopwatch();
@@ -47,9 +49,11 @@ public static class HeadlessRunner
         {
             clock.Restart();
             engine.Frame(frameTime);
+            report?.AfterFrame();
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }, budget);
+        report?.Print(Console.Out, pilot.Noise);
         engine.Quit();
         if (stats != null) PrintStats(stats);
         return pilot.IsDone || stats != null ? 0 : 1;

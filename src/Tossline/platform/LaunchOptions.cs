@@ -31,6 +31,9 @@ public sealed class LaunchOptions
                                  time in ms (N >= 1)
           --autoplay N           let the built-in player play N levels, one line per level
                                  (N >= 1; reproducible with --seed)
+          --aim-noise L,A        with --headless --autoplay: spoil each swipe as a hand does
+                                 (length x (1 + N(0, L)), direction N(0, A) degrees; L in
+                                 0..1, A in 0..45) and print landings per band of levels
           --help                 print this text and exit
         """;
 
@@ -54,6 +57,9 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public int? BenchFrames { get; private set; }
     public int? Autoplay { get; private set; }
+
+    /// <summary>Standard deviations of the scripted player's swipe errors: relative length, degrees of direction.</summary>
+    public (float Length, float Angle)? AimNoise { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
@@ -117,7 +123,8 @@ public sealed class LaunchOptions
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay";
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
+        or "--aim-noise";
 
     private static string ValueHint(string name) => name switch
     {
@@ -125,6 +132,7 @@ public sealed class LaunchOptions
         "--cohort" or "--scene" => "NAME",
         "--screenshot" => "FILE",
         "--size" => "WxH",
+        "--aim-noise" => "L,A",
         _ => "N",
     };
 
@@ -166,6 +174,8 @@ public sealed class LaunchOptions
             case "--cohort":
                 Cohort = value;
                 return null;
+            case "--aim-noise":
+                return ParseAimNoise(value);
             default:
                 return ParseSize(value);
         }
@@ -177,6 +187,20 @@ public sealed class LaunchOptions
             return $"{name} needs a whole number of at least 1, not '{value}'";
         set(n);
         return null;
+    }
+
+    private string? ParseAimNoise(string value)
+    {
+        var comma = value.IndexOf(',');
+        if (comma > 0
+            && float.TryParse(value.AsSpan(0, comma), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var length)
+            && float.TryParse(value.AsSpan(comma + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var angle)
+            && length is >= 0f and <= 1f && angle is >= 0f and <= 45f)
+        {
+            AimNoise = (length, angle);
+            return null;
+        }
+        return $"--aim-noise needs LENGTH,DEGREES with LENGTH from 0 to 1 and DEGREES from 0 to 45, e.g. 0.1,3, not '{value}'";
     }
 
     private string? ParseSize(string value)
@@ -198,6 +222,7 @@ public sealed class LaunchOptions
     {
         if (ScreenshotFile != null && ScreenshotFrame == null) return "--screenshot needs --at-frame N to say which frame to save";
         if (ScreenshotFrame != null && ScreenshotFile == null) return "--at-frame needs --screenshot FILE to say where to save it";
+        if (AimNoise != null && (Autoplay == null || !Headless)) return "--aim-noise needs --headless and --autoplay N";
         if (ScreenshotFrame is int at && Frames is int frames && at > frames)
             return $"--at-frame {at} is after the last frame (--frames {frames})";
         return null;

@@ -92,6 +92,9 @@ public sealed class AutoplayPilot
     /// <summary>How far the aim may stray, as a share of the swipe (0 = exact).</summary>
     public float AimError { get; set; }
 
+    /// <summary>A human hand that spoils each swipe a little, or null for exact swipes.</summary>
+    public AimNoise? Noise { get; set; }
+
     /// <summary>Pick among the reachable barrels at random instead of the one nearest straight ahead.</summary>
     public bool PickRandomBarrel { get; set; }
 
@@ -161,6 +164,7 @@ public sealed class AutoplayPilot
                 var plan = PlanThrow(manager, ball, body, 0f, out _);
                 Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim}");
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
+                if (Noise != null) _release = Noise.Spoil(_press, _release);
                 Pointer.Release(_release);
                 _throws++;
                 Enter(PilotState.Flight);
