@@ -67,6 +67,9 @@ public static class ToleranceWindow
                 rest.Append(string.Create(CultureInfo.InvariantCulture, $" ({moved.X:+0.00;-0.00},{moved.Y:+0.00;-0.00}) {Mark(outcome)}"));
             }
             Console.WriteLine(rest);
+
+            var straight = Play(options, line, Straight, Vector2.Zero, out _, out var middle);
+            Console.WriteLine($"  straight medium swipe (a quarter of the screen up): {Mark(straight)}{(Lands(straight) ? middle ? " in the line's middle barrel" : " in a barrel beside the middle" : "")}");
         }
         return 0;
     }
@@ -122,6 +125,8 @@ public static class ToleranceWindow
 
     private static Func<Vector2, Vector2, Vector2> Replayed(Vector2 swipe) => (press, _) => press + swipe;
 
+    private static readonly Func<Vector2, Vector2, Vector2> Straight = (press, _) => press + new Vector2(0f, 0.25f * Screen.Height);
+
     /// <summary>Outcomes at −max..+max in steps, index 0 = −max.</summary>
     private static Outcome[] Sweep(float max, float step, Func<float, Outcome> play)
     {
@@ -145,6 +150,19 @@ public static class ToleranceWindow
             $"{name} {-max * unit,6:0.#}{suffix} [{marks}] {max * unit:0.#}{suffix}  window {-low * step * unit:0.#}{suffix} .. +{high * step * unit:0.#}{suffix}{open}"));
     }
 
+    /// <summary>The barrel nearest the middle of a line's barrels, sideways.</summary>
+    private static Transform? MiddleBarrel(Tossline.World.Preset? line)
+    {
+        if (line == null || line.ChildCylinders.Count == 0) return null;
+        var barrels = line.ChildCylinders;
+        var centre = 0f;
+        for (var i = 0; i < barrels.Count; i++) centre += barrels[i].Transform.Position.X / barrels.Count;
+        var best = barrels[0].Transform;
+        for (var i = 1; i < barrels.Count; i++)
+            if (MathF.Abs(barrels[i].Transform.Position.X - centre) < MathF.Abs(best.Position.X - centre)) best = barrels[i].Transform;
+        return best;
+    }
+
     private static bool Lands(Outcome o) => o is Outcome.Landed or Outcome.Perfect;
 
     private static char Mark(Outcome o) => o switch
@@ -161,14 +179,17 @@ public static class ToleranceWindow
     /// is moved by <paramref name="moveRest"/> (x, z) once it rests before that throw. Returns how the
     /// throw ended and the swipe it made, in pixels (y upward).
     /// </summary>
-    private static Outcome Play(Options options, int line, Func<Vector2, Vector2, Vector2>? hand, Vector2 moveRest, out Vector2 swipe)
+    private static Outcome Play(Options options, int line, Func<Vector2, Vector2, Vector2>? hand, Vector2 moveRest, out Vector2 swipe) =>
+        Play(options, line, hand, moveRest, out swipe, out _);
+
+    private static Outcome Play(Options options, int line, Func<Vector2, Vector2, Vector2>? hand, Vector2 moveRest, out Vector2 swipe, out bool inMiddle)
     {
         // The game's own log lines (cohort, services) would drown the table.
         var output = Console.Out;
         Console.SetOut(TextWriter.Null);
         try
         {
-            return PlayQuietly(options, line, hand, moveRest, out swipe);
+            return PlayQuietly(options, line, hand, moveRest, out swipe, out inMiddle);
         }
         finally
         {
@@ -176,9 +197,10 @@ public static class ToleranceWindow
         }
     }
 
-    private static Outcome PlayQuietly(Options options, int line, Func<Vector2, Vector2, Vector2>? hand, Vector2 moveRest, out Vector2 swipe)
+    private static Outcome PlayQuietly(Options options, int line, Func<Vector2, Vector2, Vector2>? hand, Vector2 moveRest, out Vector2 swipe, out bool inMiddle)
     {
         swipe = Vector2.Zero;
+        inMiddle = false;
         var host = new HeadlessHost();
         Preferences.Store = new MemoryPreferenceStore();
         ServiceRegistry.Reset();
@@ -221,10 +243,15 @@ public static class ToleranceWindow
             host.Step();
             if (pilot.Throws < line) continue;
             if (throwsBefore < line) swipe = made;
+            var middle = MiddleBarrel(scene.World.GetCurrentPreset());
             // The throw under study is out: it lands, or the ball comes to rest (or is lost) elsewhere.
             for (var f = 0; f < MaxFramesPerThrow; f++)
             {
-                if (detector.LandingsCounted > landingsBefore) return detector.LastLandingPerfect ? Outcome.Perfect : Outcome.Landed;
+                if (detector.LandingsCounted > landingsBefore)
+                {
+                    inMiddle = middle != null && scene.Manager.CurrentBarrelWhithBall == middle;
+                    return detector.LastLandingPerfect ? Outcome.Perfect : Outcome.Landed;
+                }
                 if (f > 6 && scene.Ball.Ball.IsCanThrowingBall) return Outcome.Missed;
                 if (detector.IsLosing) return Outcome.Missed;
                 host.Step();
