@@ -1,7 +1,10 @@
 namespace Tossline.Scenes.Autoplay;
 
-/// <summary>Throws of a band of levels: how many landed, how many of those were perfect, how the rest missed.</summary>
-public readonly record struct BandTally(int Throws, int Landings, int Perfect, int OffRim, int Gap, int Short, int Long, int Wide)
+/// <summary>
+/// Throws of a band of levels: how many landed, how many of those were perfect, how the rest missed,
+/// and how many landings the ball left again by falling out of the barrel soon after.
+/// </summary>
+public readonly record struct BandTally(int Throws, int Landings, int Perfect, int OffRim, int Gap, int Short, int Long, int Wide, int RolledOut = 0)
 {
     public float LandingRate => Throws == 0 ? 0f : Landings / (float)Throws;
     public float PerfectRate => Landings == 0 ? 0f : Perfect / (float)Landings;
@@ -18,5 +21,5 @@ public readonly record struct BandTally(int Throws, int Landings, int Perfect, i
     };
 
     public BandTally Plus(BandTally o) => new(Throws + o.Throws, Landings + o.Landings, Perfect + o.Perfect,
-        OffRim + o.OffRim, Gap + o.Gap, Short + o.Short, Long + o.Long, Wide + o.Wide);
+        OffRim + o.OffRim, Gap + o.Gap, Short + o.Short, Long + o.Long, Wide + o.Wide, RolledOut + o.RolledOut);
 }

@@ -42,6 +42,9 @@ public sealed class ThrowReport
     private bool _touchedLine;
     private Vector3 _firstTouch;
     private Collision? _lastCollision;
+    private float _watchOut;
+    private float _landedFloor;
+    private int _landedBand;
 
     public ThrowReport(AutoplayPilot pilot)
     {
@@ -79,7 +82,9 @@ public sealed class ThrowReport
         {
             _tallies[_band] = _tallies[_band].Landed(detector.LastLandingPerfect);
             _open = false;
+            WatchForRollOut(manager);
         }
+        CheckRollOut(body.Position.Y, thrown);
         if (_open && (thrown || level != _level)) CloseAsMiss(body.Position);
         if (thrown) Open(manager, detector, level);
         if (!_open) return;
@@ -114,7 +119,7 @@ public sealed class ThrowReport
         if (noise != null)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"aim noise: length x (1 + N(0, {noise.LengthError:0.###})), direction N(0, {noise.AngleError:0.##} deg), release N(0, {AimNoise.ReleaseJitterPixels:0.#} px)"));
-        output.WriteLine("levels  throws landed  land%  perfect% | misses: off-rim gap short long wide");
+        output.WriteLine("levels  throws landed  land%  perfect% | misses: off-rim gap short long wide | landed, then out");
         for (var i = 0; i < Bands.Length; i++)
         {
             if (_tallies[i].Throws == 0) continue;
@@ -125,7 +130,7 @@ public sealed class ThrowReport
     }
 
     private static string Line(string name, BandTally t) => string.Create(CultureInfo.InvariantCulture,
-        $"{name,-7} {t.Throws,6} {t.Landings,6} {t.LandingRate * 100f,6:0.0} {t.PerfectRate * 100f,8:0.0} | {t.OffRim,14} {t.Gap,3} {t.Short,5} {t.Long,4} {t.Wide,4}");
+        $"{name,-7} {t.Throws,6} {t.Landings,6} {t.LandingRate * 100f,6:0.0} {t.PerfectRate * 100f,8:0.0} | {t.OffRim,14} {t.Gap,3} {t.Short,5} {t.Long,4} {t.Wide,4} | {t.RolledOut,5}");
 
     private void Open(GameManager manager, DetectBallTrigger detector, int level)
     {
@@ -141,6 +146,29 @@ public sealed class ThrowReport
         _rimTop = float.MinValue;
         for (var i = 0; i < _rims.Count; i++) _rimTop = MathF.Max(_rimTop, _rims[i]);
         CollectRadii(_line);
+    }
+
+    // A counted landing the ball leaves again through the bottom of the barrel's height (it bounced
+    // out over the rim and fell) within this long is told apart: the trigger counted it too early.
+    private const float RollOutSeconds = 1.5f;
+
+    private void WatchForRollOut(GameManager manager)
+    {
+        var barrel = manager.CurrentBarrelWhithBall;
+        var mesh = barrel?.GameObject.GetComponent<ProceduralPrimitive>();
+        if (barrel == null || mesh == null) return;
+        _landedFloor = barrel.Position.Y - mesh.Height * 0.5f * barrel.LossyScale.Y;
+        _landedBand = _band;
+        _watchOut = RollOutSeconds;
+    }
+
+    private void CheckRollOut(float ballY, bool thrown)
+    {
+        if (_watchOut <= 0f) return;
+        _watchOut = thrown ? 0f : _watchOut - Tossline.Platform.Time.UnscaledDeltaTime;
+        if (ballY >= _landedFloor - BallAuthoring.BallRadius) return;
+        _tallies[_landedBand] = _tallies[_landedBand] with { RolledOut = _tallies[_landedBand].RolledOut + 1 };
+        _watchOut = 0f;
     }
 
     private void CloseAsMiss(Vector3 lastPosition)
