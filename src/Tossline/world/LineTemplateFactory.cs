@@ -168,8 +168,8 @@ public sealed partial class LineTemplateFactory
         hole.Tag = HoleTag;
         var triggerRadius = HoleTriggerSpan(data);
         hole.Transform.LocalPosition = new Vector3(0f, HoleTriggerY(data, triggerRadius), 0f);
-        // The world sizes the trigger for the barrel's height alone; scaled to this barrel's hole it stays
-        // inside the walls even on a raised barrel, so a ball brushing a barrel from outside never counts.
+        // The world sizes the trigger for the barrel's height alone; scaled to this barrel's hole it never
+        // reaches out of the walls, even on a raised barrel, so a ball brushing a barrel from outside never counts.
         hole.Transform.LocalScale = Vector3.One * (triggerRadius / HoleTriggerRadius);
         var trigger = hole.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -193,7 +193,8 @@ public sealed partial class LineTemplateFactory
 
     /// <summary>
     /// Local height of a barrel's hole trigger: its top lies the ball's radius and
-    /// <see cref="HoleTriggerDrop"/> under the rim, so a ball counts once it is half into the opening.
+    /// <see cref="HoleTriggerDrop"/> under the rim, so a ball centred over the opening counts once its
+    /// centre has dropped that far below the rim.
     /// </summary>
     internal static float HoleTriggerY(BarrelData data, float triggerRadius) =>
         data.Height * 0.5f - triggerRadius - (Ball.BallAuthoring.BallRadius + HoleTriggerDrop) / PlayingScale;
