@@ -40,6 +40,9 @@ public static class HeadlessRunner
     {
         const float frameTime = 1f / 60f;
         var pilot = new AutoplayPilot(levels, options.Seed ?? 0, Console.Out);
+        var noise = options.AimNoise is var (length, angle) ? new AimNoise(length, angle, options.Seed ?? 0) : null;
+        if (noise != null) pilot.Hand = noise.Spoil;
+        var report = noise != null ? new ThrowReport(pilot) : null;
         long budget = options.BenchFrames ?? options.Frames ?? (long)AutoplayRunner.MaxFramesPerLevel * levels;
         var stats = options.BenchFrames is { } benchFrames ? new FrameStats(benchFrames) : null;
         var clock = new Stopwatch();
@@ -47,9 +50,11 @@ public static class HeadlessRunner
         {
             clock.Restart();
             engine.Frame(frameTime);
+            report?.AfterFrame();
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }, budget);
+        report?.Print(Console.Out, noise);
         engine.Quit();
         if (stats != null) PrintStats(stats);
         return pilot.IsDone || stats != null ? 0 : 1;

@@ -30,6 +30,9 @@ public sealed class DetectBallTrigger : Component
     private float _delayBeforeLose = 1.5f;
     private Transform? _keysOnUI;
     private Collision? _collision;
+    // No contact since the ball was last released (a throw, or the end of a counted landing that a hop
+    // or jump carries on from): the next counted landing is perfect while it holds. Settling in the
+    // barrel the ball rests in happens before the release, so it never spoils the coming throw.
     private bool _isClearHit;
     private bool _isLosing;
     private Tween? _loseDelayTween;
@@ -44,6 +47,12 @@ public sealed class DetectBallTrigger : Component
     public Collision? Collision => _collision;
 
     public bool IsClearHit => _isClearHit;
+
+    /// <summary>Counted landings since the scene started; with <see cref="LastLandingPerfect"/>, what tools that watch play read.</summary>
+    public int LandingsCounted { get; private set; }
+
+    /// <summary>The latest counted landing touched nothing between the release and the hole.</summary>
+    public bool LastLandingPerfect { get; private set; }
 
     /// <summary>
     /// A ground contact since the last throw started the lose countdown: the level is being lost, so
@@ -111,6 +120,8 @@ public sealed class DetectBallTrigger : Component
             {
                 Services.Haptics.MediumImpact();
                 if (previous == null || b.Parent != previous.Parent) manager.WorldManager?.GenerateNewLine(0f);
+                LandingsCounted++;
+                LastLandingPerfect = _isClearHit;
                 manager.BarrelHitted(b, _isClearHit, null);
                 Focus(manager, other.Transform.Position.Z, b.Position.Y);
                 var body = ball?.RigidbodyCurrentBall;
@@ -171,8 +182,15 @@ public sealed class DetectBallTrigger : Component
         _loseDelayTween?.Kill();
     }
 
-    /// <summary>A new throw starts: earlier ground contacts no longer tell anything about it.</summary>
-    public void BallThrown() => _isLosing = false;
+    /// <summary>
+    /// A new throw starts: earlier ground contacts no longer tell anything about it, and the throw is
+    /// perfect until the ball touches something.
+    /// </summary>
+    public void BallThrown()
+    {
+        _isLosing = false;
+        _isClearHit = true;
+    }
 
     private void ReportLoss() => GameManager.Singleton?.GameOver(GameOverType.lose);
 

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
           --ads MODE             what ads show: "none" (default: no banner, interstitial or
                                  cross-promotion; rewarded videos are 2 s bonus moments) or
                                  "placeholder" (stand-in ads and 5 s videos)
+          --aim-noise L,A        with --headless --autoplay: spoil each swipe as a hand does
+                                 (length x (1 + N(0, L)), direction N(0, A) degrees; L in
+                                 0..1, A in 0..45) and print landings per band of levels
           --help                 print this text and exit
         """;
 
@@ -57,6 +60,9 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public int? BenchFrames { get; private set; }
     public int? Autoplay { get; private set; }
+
+    /// <summary>Standard deviations of the scripted player's swipe errors: relative length, degrees of direction.</summary>
+    public (float Length, float Angle)? AimNoise { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>What the local monetisation stand-in shows for ads (<c>--ads none|placeholder</c>).</summary>
@@ -123,7 +129,9 @@ public sealed class LaunchOptions
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay" or "--ads";
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
+        or "--ads"
+        or "--aim-noise";
 
     private static string ValueHint(string name) => name switch
     {
@@ -132,6 +140,7 @@ public sealed class LaunchOptions
         "--screenshot" => "FILE",
         "--ads" => "none or placeholder",
         "--size" => "WxH",
+        "--aim-noise" => "L,A",
         _ => "N",
     };
 
@@ -175,6 +184,8 @@ public sealed class LaunchOptions
                 return null;
             case "--ads":
                 return ParseAds(value);
+            case "--aim-noise":
+                return ParseAimNoise(value);
             default:
                 return ParseSize(value);
         }
@@ -198,6 +209,20 @@ public sealed class LaunchOptions
         return null;
     }
 
+    private string? ParseAimNoise(string value)
+    {
+        var comma = value.IndexOf(',');
+        if (comma > 0
+            && float.TryParse(value.AsSpan(0, comma), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var length)
+            && float.TryParse(value.AsSpan(comma + 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var angle)
+            && length is >= 0f and <= 1f && angle is >= 0f and <= 45f)
+        {
+            AimNoise = (length, angle);
+            return null;
+        }
+        return $"--aim-noise needs LENGTH,DEGREES with LENGTH from 0 to 1 and DEGREES from 0 to 45, e.g. 0.1,3, not '{value}'";
+    }
+
     private string? ParseSize(string value)
     {
         var x = value.IndexOfAny(['x', 'X']);
@@ -217,6 +242,7 @@ public sealed class LaunchOptions
     {
         if (ScreenshotFile != null && ScreenshotFrame == null) return "--screenshot needs --at-frame N to say which frame to save";
         if (ScreenshotFrame != null && ScreenshotFile == null) return "--at-frame needs --screenshot FILE to say where to save it";
+        if (AimNoise != null && (Autoplay == null || !Headless)) return "--aim-noise needs --headless and --autoplay N";
         if (ScreenshotFrame is int at && Frames is int frames && at > frames)
             return $"--at-frame {at} is after the last frame (--frames {frames})";
         return null;

@@ -15,7 +15,7 @@ namespace Tossline.World;
 /// <remarks>
 /// A barrel is a procedural open cylinder or box with a mesh collider, a renderer with the shared barrel
 /// material and a <see cref="Bucket"/>; its first child is the hole trigger, a sphere trigger tagged
-/// "TriggerHittingHole" sitting low in the hole. Barrels of a spinning or hiding part sit under that part.
+/// "TriggerHittingHole" hung just under the rim. Barrels of a spinning or hiding part sit under that part.
 /// </remarks>
 public sealed partial class LineTemplateFactory
 {
@@ -24,11 +24,26 @@ public sealed partial class LineTemplateFactory
     /// <summary>Hole trigger radius of a barrel of ordinary height (the world resizes it with the barrel's height).</summary>
     public const float HoleTriggerRadius = 0.76f;
 
-    /// <summary>Local height of the hole trigger: low in the hole, so a ball counts once it is inside.</summary>
-    public const float HoleTriggerY = -0.55f;
+    /// <summary>
+    /// Share of a barrel's inner radius that its hole trigger spans. The trigger is a wide sphere hung
+    /// just under the rim, so its top is nearly flat across the opening: a ball counts as soon as it
+    /// has dropped through the rim, before a lob coming down at 45° meets the far wall.
+    /// </summary>
+    public const float HoleTriggerFit = 0.85f;
 
-    /// <summary>Share of a barrel's hole that its trigger spans at ordinary height.</summary>
-    public const float HoleTriggerFit = 0.6f;
+    /// <summary>
+    /// Largest share of a barrel's outer radius the trigger may span, so that even at the tallest
+    /// raised height (which widens the trigger by up to 1.37) a ball brushing the barrel's outside
+    /// never reaches it.
+    /// </summary>
+    public const float HoleTriggerOuterFit = 0.72f;
+
+    /// <summary>How far, in world units, a ball centred over the opening has dropped below the rim when it counts.</summary>
+    public const float HoleTriggerDrop = 0.05f;
+
+    // The size a barrel of ordinary height plays at in the current line (the world's barrel scale):
+    // the trigger is placed for it, so the ball's radius is taken in the barrel's own units.
+    private const float PlayingScale = 1.2f;
 
     private readonly SharedMaterials _materials;
 
@@ -151,10 +166,11 @@ public sealed partial class LineTemplateFactory
 
         var hole = Template.CreateChild(barrel, "HoleTrigger");
         hole.Tag = HoleTag;
-        hole.Transform.LocalPosition = new Vector3(0f, HoleTriggerY, 0f);
-        // The world sizes the trigger for the barrel's height alone; scaled to this barrel's hole it stays
-        // inside the walls even on a raised barrel, so a ball brushing a barrel from outside never counts.
-        hole.Transform.LocalScale = Vector3.One * HoleScale(data);
+        var triggerRadius = HoleTriggerSpan(data);
+        hole.Transform.LocalPosition = new Vector3(0f, HoleTriggerY(data, triggerRadius), 0f);
+        // The world sizes the trigger for the barrel's height alone; scaled to this barrel's hole it never
+        // reaches out of the walls, even on a raised barrel, so a ball brushing a barrel from outside never counts.
+        hole.Transform.LocalScale = Vector3.One * (triggerRadius / HoleTriggerRadius);
         var trigger = hole.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = HoleTriggerRadius;
@@ -165,14 +181,23 @@ public sealed partial class LineTemplateFactory
         if (data.Modification == CylinderModification.StuffBucket) bucket.SetModel(BuildStuffModel(barrel, data));
     }
 
-    private static float HoleScale(BarrelData data)
+    /// <summary>Radius of a barrel's hole trigger in the barrel's own units, at ordinary height.</summary>
+    internal static float HoleTriggerSpan(BarrelData data)
     {
         var outer = data.Shape == BarrelShape.Box
             ? MathF.Min(data.Width, data.Depth) * 0.5f
             : MathF.Min(data.Radius, data.TopRadius ?? data.Radius);
         var inner = MathF.Max(outer - data.WallThickness, 0.05f);
-        return Math.Clamp(HoleTriggerFit * inner / HoleTriggerRadius, 0.05f, 1f);
+        return Math.Clamp(MathF.Min(HoleTriggerFit * inner, HoleTriggerOuterFit * outer), 0.04f, HoleTriggerRadius);
     }
+
+    /// <summary>
+    /// Local height of a barrel's hole trigger: its top lies the ball's radius and
+    /// <see cref="HoleTriggerDrop"/> under the rim, so a ball centred over the opening counts once its
+    /// centre has dropped that far below the rim.
+    /// </summary>
+    internal static float HoleTriggerY(BarrelData data, float triggerRadius) =>
+        data.Height * 0.5f - triggerRadius - (Ball.BallAuthoring.BallRadius + HoleTriggerDrop) / PlayingScale;
 
     // A few crates heaped in the barrel and over its rim: the barrel is full and cannot take the ball.
     private GameObject BuildStuffModel(GameObject barrel, BarrelData data)

@@ -67,8 +67,8 @@ public sealed class ProgressionGameTests : IDisposable
         Assert.True(_host.StepUntil(() => _game.Ball.Ball.IsCanThrowingBall, 600));
         _host.StepSeconds(1f);
 
-        var start = new Vector2(270f, 200f);
-        _host.Swipe(start, start + new Vector2(250f, 300f));
+        // A hard swipe across the screen: the ball flies past the line onto the ground.
+        _host.Swipe(new Vector2(30f, 200f), new Vector2(520f, 500f));
         Assert.True(_host.StepUntil(() => _game.Interface._loseContainer is { ActiveInHierarchy: true }, 60 * 8));
         Tap(_game.Interface._textButtonLose!.GetComponentInParent<Button>()!);
         _host.Step(2);

@@ -98,6 +98,28 @@ public class DetectBallTriggerTests
         Assert.Equal(3 * GameManager.RewardForLevel(scene.Settings, 0), reward);
     }
 
+    // A level starts with the flag cleared, and the ball settling in its barrel touches that barrel:
+    // neither may spoil the coming throw. Only a contact between the release and the hole does.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Landing_FirstOfALevel_IsPerfectExactlyWhenNothingWasTouchedSinceTheRelease(bool touchedAfterRelease, bool perfect)
+    {
+        var scene = TwoLines(advance: true);
+        scene.Detector.Restart();
+        scene.Detector.OnCollisionEntered(Contact(scene, "Barrel with the ball", "Untagged"));
+        scene.Detector.BallThrown();
+        if (touchedAfterRelease) scene.Detector.OnCollisionEntered(Contact(scene, "Rim", "Untagged"));
+        var score = scene.Manager.PlayerScore;
+
+        Enter(scene, BallTestScene.Hole(scene.World.Lines[0], 0));
+
+        Assert.Equal(perfect, scene.Detector.LastLandingPerfect);
+        Assert.Equal(1, scene.Detector.LandingsCounted);
+        var reward = GameManager.RewardForLevel(scene.Settings, 0);
+        Assert.Equal(perfect ? 3 * reward : reward, scene.Manager.PlayerScore - score);
+    }
+
     [Fact]
     public void CollisionEntry_GroundBeforeEnteringLine_LosesAfterDelayOnRealTime()
     {

@@ -80,8 +80,8 @@ internal sealed class GameSession
         return pilot.Results;
     }
 
-    /// <summary>A hard swipe far to the side: the ball flies past the line onto the ground.</summary>
-    public void ThrowWide() => Host.Swipe(SwipeStart, SwipeStart + new Vector2(250f, 300f));
+    /// <summary>A hard swipe far to the side, across the screen: the ball flies past the line onto the ground.</summary>
+    public void ThrowWide() => Host.Swipe(new Vector2(30f, SwipeStart.Y), new Vector2(520f, SwipeStart.Y + 300f));
 
     public int Landings => (int)MathF.Round(Manager.PercentLevelPassed * Manager.AmountBarrelsToPassCurrentLevel);
 

@@ -103,4 +103,43 @@ public sealed class LaunchOptionsTests
         Assert.Equal(2, options.ExitCode);
         Assert.Contains(named, options.Error);
     }
+
+    [Theory]
+    [InlineData("0.1,3", 0.1f, 3f)]
+    [InlineData("0,0", 0f, 0f)]
+    [InlineData("1,45", 1f, 45f)]
+    public void Parse_AimNoiseWithHeadlessAutoplay_ReadsLengthAndAngle(string value, float length, float angle)
+    {
+        var options = LaunchOptions.Parse(["--headless", "--autoplay", "5", "--aim-noise", value]);
+
+        Assert.Null(options.Error);
+        Assert.Equal((length, angle), options.AimNoise);
+    }
+
+    [Theory]
+    [InlineData("0.1")]
+    [InlineData("0.1,")]
+    [InlineData("-0.1,3")]
+    [InlineData("1.5,3")]
+    [InlineData("0.1,46")]
+    [InlineData("0.1;3")]
+    [InlineData("a,b")]
+    public void Parse_AimNoiseOutOfBounds_NamesTheOption(string value)
+    {
+        var options = LaunchOptions.Parse(["--headless", "--autoplay", "5", "--aim-noise", value]);
+
+        Assert.Equal(LaunchOptions.BadUsageExitCode, options.ExitCode);
+        Assert.StartsWith("--aim-noise", options.Error);
+        Assert.Null(options.AimNoise);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "5")]
+    [InlineData("--headless")]
+    public void Parse_AimNoiseWithoutHeadlessAutoplay_IsRefused(params string[] others)
+    {
+        var options = LaunchOptions.Parse([.. others, "--aim-noise", "0.1,3"]);
+
+        Assert.Equal("--aim-noise needs --headless and --autoplay N", options.Error);
+    }
 }

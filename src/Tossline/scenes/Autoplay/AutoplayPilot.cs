@@ -92,6 +92,12 @@ public sealed class AutoplayPilot
     /// <summary>How far the aim may stray, as a share of the swipe (0 = exact).</summary>
     public float AimError { get; set; }
 
+    /// <summary>
+    /// Turns the swipe the pilot means (press, release) into the release the finger makes, as a human
+    /// hand spoils it (<see cref="AimNoise.Spoil"/>); null for exact swipes.
+    /// </summary>
+    public Func<Vector2, Vector2, Vector2>? Hand { get; set; }
+
     /// <summary>Pick among the reachable barrels at random instead of the one nearest straight ahead.</summary>
     public bool PickRandomBarrel { get; set; }
 
@@ -161,6 +167,7 @@ public sealed class AutoplayPilot
                 var plan = PlanThrow(manager, ball, body, 0f, out _);
                 Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim}");
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
+                if (Hand != null) _release = Hand(_press, _release);
                 Pointer.Release(_release);
                 _throws++;
                 Enter(PilotState.Flight);
@@ -412,12 +419,13 @@ public sealed class AutoplayPilot
 
     /// <summary>
     /// Points above a barrel that a ball on its way down passes when it drops in, as (height over the
-    /// rim, distance past the hole's centre), surest first: just over the rim a little beyond the
-    /// centre, then higher and a little short of it, and so on.
+    /// rim, distance past the hole's centre), surest first: the ball's centre through the rim's height
+    /// just past the hole's centre, which drops it clean into the hole (near enough the middle that a
+    /// narrow barrel's near rim is cleared too); then higher and a little short of it, and so on.
     /// </summary>
     private static readonly Vector2[] AimOffsets =
     [
-        new(0.11f, 0.2f), new(0.36f, -0.3f), new(0.11f, -0.3f), new(0.36f, 0.2f), new(0.6f, -0.5f), new(0f, 0.4f),
+        new(0f, 0.08f), new(0.36f, -0.3f), new(0.11f, -0.3f), new(0.36f, 0.2f), new(0.6f, -0.5f), new(0f, 0.4f),
     ];
 
     /// <summary>Rim top and hole of every open barrel of a line, in the line's order.</summary>

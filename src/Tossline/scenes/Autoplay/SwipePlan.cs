@@ -8,8 +8,8 @@ namespace Tossline.Scenes.Autoplay;
 /// <param name="Miss">How far, in world units, the ball comes down from the target (0 inside the forward range).</param>
 public readonly record struct SwipePlan(float Dx, float Dy, float Reach, bool Reachable, float Miss = 0f)
 {
-    /// <summary>Widest sideways swipe the player makes, in screen widths each way.</summary>
-    public const float MaxSideways = 0.45f;
+    /// <summary>Widest sideways swipe the player makes, in screen widths each way: from the middle to the screen's edge.</summary>
+    public const float MaxSideways = 0.5f;
 
     /// <summary>Shortest swipe that still throws is longer than this share of the screen height.</summary>
     public const float MinUpward = 0.045f;
