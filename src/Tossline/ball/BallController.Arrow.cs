@@ -3,6 +3,7 @@ using Tossline.Platform;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
 using Tossline.World;
+using Tossline.Platform.Audio;
 
 namespace Tossline.Ball;
 
@@ -35,6 +36,7 @@ public partial class BallController
 
         _isReachArrowBonus = true;
         _isCanThrowingBall = false;
+        GameSounds.ArrowJump();
 
         var ball = BallPosition;
         if (_arrowGlowParticleSystem != null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Particles;
+using Tossline.Platform.Audio;
 
 namespace Tossline.Ball;
 
@@ -54,6 +55,7 @@ public partial class BallController
     public void EnableHotnessMode(Color color)
     {
         if (!KeepsSkinColour() && _ballMaterial != null) _ballMaterial.Color = color;
+        GameSounds.StreakIgnite();
 
         var flame = _hotnessParticleSystem;
         if (flame != null)
@@ -100,6 +102,7 @@ public partial class BallController
     public void DisableHotnessMode()
     {
         _isActiveHotnessMode = false;
+        GameSounds.StreakOut();
 
         if (!KeepsSkinColour() && _ballMaterial != null) _ballMaterial.Color = PaletteBallColor;
 

@@ -3,6 +3,7 @@ using Tossline.Platform;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
+using Tossline.Platform.Audio;
 
 namespace Tossline.Ball;
 
@@ -75,6 +76,7 @@ public partial class BallController
             _currentBallRigidBody.AddTorque(new Vector3(rotationForce, 0f, 0f), ForceMode.Impulse);
         }
 
+        GameSounds.Throw(t);
         DetectBallTrigger.IsNowBallInBarrel = false;
         _detectBallTrigger?.BallThrown();
         _settling = false;

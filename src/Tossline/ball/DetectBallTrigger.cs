@@ -6,6 +6,7 @@ using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
 using Tossline.World;
+using Tossline.Platform.Audio;
 
 namespace Tossline.Ball;
 
@@ -156,6 +157,8 @@ public sealed class DetectBallTrigger : Component
             _isLosing = true;
         }
 
+        if (!isGround) GameSounds.RimClink(collision.RelativeVelocity.Length(), collision.ContactPoint);
+
         var movingWall = hit.GetComponent<MovingWall>();
         if (movingWall != null) ball?.BallLended();
 
@@ -194,6 +197,7 @@ public sealed class DetectBallTrigger : Component
         }
 
         Services.Analytics.DesignEvent("UserPickedUpAKey");
+        GameSounds.KeyPickup();
 
         other.Transform.LocalMoveTo(target, KeyFlightDuration).SetEase(Ease.Linear).OnComplete(() =>
         {

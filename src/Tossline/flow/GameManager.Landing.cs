@@ -1,5 +1,6 @@
 using Tossline.Platform;
 using Tossline.World;
+using Tossline.Platform.Audio;
 
 namespace Tossline.Flow;
 
@@ -58,6 +59,8 @@ public sealed partial class GameManager
         KillTweensOn(barrel);
 
         ColorLandedBarrel(barrel);
+
+        GameSounds.Landing(isPerfectHit, Hits, barrel.Position);
 
         PlayHitParticles(barrel.Position);
 

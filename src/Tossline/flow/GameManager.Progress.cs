@@ -1,4 +1,5 @@
 using Tossline.Platform.Storage;
+using Tossline.Platform.Audio;
 
 namespace Tossline.Flow;
 
@@ -54,6 +55,7 @@ public sealed partial class GameManager
     {
         ReportGameFinished(gameOverType == GameOverType.win, PlayerScore);
         PulseHaptics();
+        GameSounds.LevelEnd(gameOverType == GameOverType.win);
         UIManager?.GameOver(gameOverType);
         BallController?.StopBall(true);
 

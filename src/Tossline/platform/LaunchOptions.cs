@@ -31,6 +31,8 @@ public sealed class LaunchOptions
                                  time in ms (N >= 1)
           --autoplay N           let the built-in player play N levels, one line per level
                                  (N >= 1; reproducible with --seed)
+          --mute                 start with sound and music muted (M toggles in the window)
+          --audio-out FILE.wav   write the mixed sound of the run to a WAV file (also headless)
           --help                 print this text and exit
         """;
 
@@ -55,6 +57,10 @@ public sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
     public int? Autoplay { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Mute { get; private set; }
+
+    /// <summary>The WAV file that receives the mixed sound of the run, or null.</summary>
+    public string? AudioOut { get; private set; }
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -114,16 +120,18 @@ public sealed class LaunchOptions
         return CheckCombinations();
     }
 
-    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help";
+    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help" or "--mute";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay";
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
+        or "--audio-out";
 
     private static string ValueHint(string name) => name switch
     {
         "--data-dir" => "DIR",
         "--cohort" or "--scene" => "NAME",
         "--screenshot" => "FILE",
+        "--audio-out" => "FILE.wav",
         "--size" => "WxH",
         _ => "N",
     };
@@ -134,6 +142,7 @@ public sealed class LaunchOptions
         {
             case "--headless": Headless = true; break;
             case "--offline": Offline = true; break;
+            case "--mute": Mute = true; break;
             default: ShowHelp = true; break;
         }
     }
@@ -162,6 +171,11 @@ public sealed class LaunchOptions
             case "--scene":
                 if (value.Length == 0) return "--scene needs a scene name, not an empty string";
                 Scene = value;
+                return null;
+            case "--audio-out":
+                if (value.Length <= 4 || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    return $"--audio-out needs a file path ending in .wav, not '{value}'";
+                AudioOut = value;
                 return null;
             case "--cohort":
                 Cohort = value;

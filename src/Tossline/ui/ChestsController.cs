@@ -7,6 +7,7 @@ using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
 using Tossline.Platform.Widgets;
+using Tossline.Platform.Audio;
 
 namespace Tossline.UI;
 
@@ -119,6 +120,7 @@ public sealed class ChestsController : Component
         _animator?.SetBool(OpenParameter, true);
         if (_chestButton != null) _chestButton.Interactable = false;
         IsChestOpened = true;
+        GameSounds.ChestOpen();
         Ui?.DeactivateKeys();
         WinChest();
     }

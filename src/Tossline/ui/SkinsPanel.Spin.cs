@@ -4,6 +4,7 @@ using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Tweening;
 using Tossline.Platform.Widgets;
+using Tossline.Platform.Audio;
 
 namespace Tossline.UI;
 
@@ -114,6 +115,7 @@ public partial class SkinsPanel
     {
         var action = _onEndSpin;
         _onEndSpin = null;
+        if (action != null) GameSounds.ShopPrize();
         action?.Invoke();
     }
 
@@ -132,6 +134,7 @@ public partial class SkinsPanel
             do drawn = GameRandom.Range(0, skins.Count);
             while (drawn == previous);
             skins[drawn].ShowSpinHighlight(true);
+            GameSounds.ShopTick(i);
             yield return new WaitSeconds(SpinFirstStep + SpinStepGrowth * i);
             skins[drawn].ShowSpinHighlight(false);
             previous = drawn;
