@@ -45,7 +45,9 @@ public sealed unsafe class AudioOutput : IAudioSink, IDisposable
     {
         var level = TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
+        AlsaMessages.Restore();
         Raylib.SetTraceLogLevel(level);
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -62,15 +62,14 @@ public sealed class CueBank
     {
         var length = AudioFormat.FramesOf(spec.Duration);
         var clip = new float[length];
-        var peak = 0f;
         for (var i = 0; i < length; i++)
         {
             var x = spec.Recipe(i / (float)AudioFormat.SampleRate);
-            if (!float.IsFinite(x)) x = 0f;
-            clip[i] = x;
-            peak = MathF.Max(peak, MathF.Abs(x));
+            clip[i] = float.IsFinite(x) ? x : 0f;
         }
         if (!spec.Loop) FadeEdges(clip);
+        var peak = 0f;
+        for (var i = 0; i < length; i++) peak = MathF.Max(peak, MathF.Abs(clip[i]));
         if (peak <= 0f) return clip;
         var scale = spec.Peak / peak;
         for (var i = 0; i < length; i++) clip[i] *= scale;

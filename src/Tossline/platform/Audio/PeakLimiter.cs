@@ -15,7 +15,8 @@ public sealed class PeakLimiter
 
     public PeakLimiter(float limit)
     {
-        _limit = limit;
+        // A hair under the limit, so rounding in the gain's product can never land above it.
+        _limit = limit * 0.9999f;
         _release = 1f - MathF.Exp(-1f / (ReleaseSeconds * AudioFormat.SampleRate));
     }
 
