@@ -55,6 +55,7 @@ public sealed class SoundSession : IDisposable
         }
         if (_device != null)
         {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"audio device {_device.ChunksPlayed} chunks played, {_device.ChunksPadded} padded"));
             Sound.RemoveOutput(_device);
             _device.Dispose();
         }
