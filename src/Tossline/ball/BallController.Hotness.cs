@@ -56,6 +56,7 @@ public partial class BallController
     {
         if (!KeepsSkinColour() && _ballMaterial != null) _ballMaterial.Color = color;
         GameSounds.StreakIgnite();
+        CameraShake.Kick(CameraShake.StreakKick);
 
         var flame = _hotnessParticleSystem;
         if (flame != null)

@@ -1,5 +1,6 @@
 using Tossline.Platform.Storage;
 using Tossline.Platform.Audio;
+using Tossline.UI;
 
 namespace Tossline.Flow;
 
@@ -56,6 +57,7 @@ public sealed partial class GameManager
         ReportGameFinished(gameOverType == GameOverType.win, PlayerScore);
         PulseHaptics();
         GameSounds.LevelEnd(gameOverType == GameOverType.win);
+        if (gameOverType == GameOverType.win) Confetti.Celebrate();
         UIManager?.GameOver(gameOverType);
         BallController?.StopBall(true);
 
