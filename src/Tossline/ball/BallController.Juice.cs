@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Meshes;
 using Tossline.Platform.Particles;
 using Tossline.Platform.Tweening;
 
@@ -25,12 +26,20 @@ public partial class BallController
     public ParticleEffect? PerfectRing => _perfectRing;
 
     /// <summary>A counted landing: squash and stretch of the skin; a perfect one adds the ring of sparks and a shake.</summary>
-    public void PlayLandingJuice(bool perfect, Vector3 barrelPosition)
+    public void PlayLandingJuice(bool perfect, Transform barrel)
     {
         Squash();
         if (!perfect) return;
-        PlayPerfectRing(new Vector3(barrelPosition.X, BallPosition.Y, barrelPosition.Z));
+        PlayPerfectRing(RimOf(barrel));
         CameraShake.Kick(CameraShake.PerfectKick);
+    }
+
+    // The centre of the barrel's opening: its mesh is built around its middle, so the rim is half
+    // its height up; a barrel without a built mesh uses the ball's height.
+    private Vector3 RimOf(Transform barrel)
+    {
+        var mesh = barrel.GameObject.GetComponent<ProceduralPrimitive>();
+        return mesh != null ? barrel.TransformPoint(new Vector3(0f, mesh.Height * 0.5f, 0f)) : new Vector3(barrel.Position.X, BallPosition.Y, barrel.Position.Z);
     }
 
     private void Squash()

@@ -61,7 +61,7 @@ public sealed partial class GameManager
         ColorLandedBarrel(barrel);
 
         GameSounds.Landing(isPerfectHit, Hits, barrel.Position);
-        BallController?.PlayLandingJuice(isPerfectHit, barrel.Position);
+        BallController?.PlayLandingJuice(isPerfectHit, barrel);
 
         PlayHitParticles(barrel.Position);
 

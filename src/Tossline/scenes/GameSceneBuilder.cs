@@ -87,7 +87,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         manager.BallController = ball.Ball;
         manager.CameraController = ball.Camera;
         ball.Camera.GameObject.AddComponent<CameraShake>();
-        ball.Camera.GameObject.AddComponent<Confetti>();
         manager.WorldManager = world;
         manager.UIManager = ui;
         manager.BallPhysicMaterial = ball.Material;

@@ -1,56 +1,81 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
-using Tossline.Platform.Particles;
+using Tossline.Platform.Widgets;
 
 namespace Tossline.UI;
 
 /// <summary>
-/// Confetti for a won level: bursts of five bright colours thrown up in front of the camera that
-/// drift down across the view. Sits on the camera; its emitters are made when it is created. The
-/// player's reduced-motion choice turns it off.
+/// Confetti for a won level: small paper pieces in five bright colours that drop from above the
+/// top of the screen, sway and flip as they fall over the win screen, and are gone after a few
+/// seconds. Drawn as the interface's topmost layer and never takes a tap. The player's
+/// reduced-motion choice turns it off.
 /// </summary>
+/// <remarks>
+/// Positions are in canvas units of the full-screen layer, so the fall looks the same at any
+/// window size. The scatter comes from the component's own generator, never from the game's,
+/// whose order the levels depend on. A frame of falling confetti allocates nothing.
+/// </remarks>
 public sealed class Confetti : Component
 {
-    public const int PiecesPerColour = 40;
+    public const int Pieces = 90;
+    public const float FallSeconds = 3.2f;
+
+    private static readonly Vector2 PieceSize = new(16f, 26f);
+    private static readonly Sprite Paper = new("Confetti", SpriteShape.Rect);
 
     private static readonly Color[] Colours =
     [
-        new(1f, 0.25f, 0.35f, 1f),
-        new(1f, 0.85f, 0.1f, 1f),
-        new(0.2f, 0.85f, 1f, 1f),
-        new(0.55f, 1f, 0.3f, 1f),
-        new(0.9f, 0.4f, 1f, 1f),
+        new(1f, 0.3f, 0.4f, 1f),
+        new(1f, 0.85f, 0.15f, 1f),
+        new(0.25f, 0.8f, 1f, 1f),
+        new(0.5f, 0.95f, 0.35f, 1f),
+        new(0.85f, 0.45f, 1f, 1f),
     ];
-
-    // In the camera's frame: ahead of it and a little below the middle of the view.
-    private static readonly Vector3 LaunchPoint = new(0f, -1.2f, 7f);
 
     private static Confetti? _active;
 
-    [NotCopied] private ParticleEffect[] _emitters = [];
+    [NotCopied] private Widget? _area;
+    [NotCopied] private Widget[] _pieces = [];
+    [NotCopied] private Vector2[] _position = [];
+    [NotCopied] private Vector2[] _velocity = [];
+    [NotCopied] private float[] _phase = [];
+    [NotCopied] private float _age;
+    [NotCopied] private bool _falling;
+    [NotCopied] private uint _random = 0x9E3779B9u;
 
+    /// <summary>The confetti layer of the interface, or null when the scene has none.</summary>
     public static Confetti? Active => _active;
 
-    public IReadOnlyList<ParticleEffect> Emitters => _emitters;
+    public bool IsFalling => _falling;
 
-    /// <summary>Throws the confetti of the active camera; ignored under reduced motion.</summary>
+    public IReadOnlyList<Widget> PieceWidgets => _pieces;
+
+    /// <summary>Lets the confetti fall from the top; ignored under reduced motion.</summary>
     public static void Celebrate()
     {
         if (_active == null || UserSettings.ReducedMotion) return;
-        var emitters = _active._emitters;
-        for (var i = 0; i < emitters.Length; i++)
-        {
-            emitters[i].Transform.Position = _active.Transform.TransformPoint(LaunchPoint);
-            emitters[i].Stop(clear: true);
-            emitters[i].Play();
-        }
+        _active.Start();
     }
 
-    protected internal override void OnCreate()
+    /// <summary>Adds the confetti layer as the last (topmost) child of the interface's root.</summary>
+    public static Confetti Build(Transform root)
     {
-        _emitters = new ParticleEffect[Colours.Length];
-        for (var i = 0; i < Colours.Length; i++) _emitters[i] = BuildEmitter(Colours[i], i);
+        var area = UiAuthoring.Stretch(root, "Confetti");
+        var confetti = area.GameObject.AddComponent<Confetti>();
+        confetti._area = area;
+        confetti._pieces = new Widget[Pieces];
+        confetti._position = new Vector2[Pieces];
+        confetti._velocity = new Vector2[Pieces];
+        confetti._phase = new float[Pieces];
+        for (var i = 0; i < Pieces; i++)
+        {
+            var image = UiAuthoring.Picture(area.Transform, "Piece", Vector2.Zero, Vector2.Zero, PieceSize, Paper, Colours[i % Colours.Length]);
+            image.RaycastTarget = false;
+            image.GameObject.SetActive(false);
+            confetti._pieces[i] = image.GameObject.GetComponent<Widget>()!;
+        }
+        return confetti;
     }
 
     protected internal override void OnEnable() => _active = this;
@@ -58,34 +83,60 @@ public sealed class Confetti : Component
     protected internal override void OnDisable()
     {
         if (_active == this) _active = null;
+        Hide();
     }
 
-    // Authored as a template and copied, so the copy takes its fixed seed and draws nothing from
-    // the game's random generator.
-    private static ParticleEffect BuildEmitter(Color colour, int index)
+    protected internal override void OnFrame()
     {
-        var emitter = Template.Create("Confetti " + index);
-        // Cone along world up, each colour leaning a little differently.
-        emitter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f)
-            * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (index - 2) * 0.15f);
-        var effect = emitter.AddComponent<ParticleEffect>();
-        effect.PlayOnAwake = false;
-        effect.Loop = false;
-        effect.Duration = 0.25f;
-        effect.EmissionRateOverTime = 0f;
-        effect.MaxParticles = PiecesPerColour;
-        effect.Bursts = [new ParticleBurst(0f, PiecesPerColour)];
-        effect.Shape = ParticleShape.Cone;
-        effect.ConeAngle = 40f;
-        effect.ShapeRadius = 0.4f;
-        effect.StartSpeed = 9f;
-        effect.StartLifetime = 2.4f;
-        effect.StartSize = 0.2f;
-        effect.EndSizeFactor = 0.8f;
-        effect.GravityModifier = 0.45f;
-        effect.StartColor = colour;
-        effect.SimulationSpace = SimulationSpace.World;
-        effect.RandomSeed = 31 + index;
-        return Objects.Instantiate(effect);
+        if (!_falling) return;
+        var dt = Time.UnscaledDeltaTime;
+        _age += dt;
+        if (_age > FallSeconds || UserSettings.ReducedMotion)
+        {
+            Hide();
+            return;
+        }
+        for (var i = 0; i < _pieces.Length; i++)
+        {
+            var phase = _phase[i] + _age * (4f + (i % 5));
+            var sway = MathF.Sin(phase * 0.6f) * 70f;
+            _position[i] += _velocity[i] * dt;
+            var piece = _pieces[i];
+            piece.AnchoredPosition = new Vector2(_position[i].X + sway, _position[i].Y);
+            // The paper turns over as it falls: its width swings through zero.
+            piece.LocalScale = new Vector2(MathF.Cos(phase), 1f);
+        }
+    }
+
+    private void Start()
+    {
+        var size = _area?.Size ?? new Vector2(Screen.Width, Screen.Height);
+        for (var i = 0; i < _pieces.Length; i++)
+        {
+            _position[i] = new Vector2(Next() * size.X, size.Y * (0.92f + 0.4f * Next()));
+            _velocity[i] = new Vector2((Next() - 0.5f) * 80f, -(220f + Next() * 220f));
+            _phase[i] = Next() * MathF.Tau;
+            _pieces[i].GameObject.SetActive(true);
+            _pieces[i].AnchoredPosition = _position[i];
+        }
+        _age = 0f;
+        _falling = true;
+    }
+
+    private void Hide()
+    {
+        _falling = false;
+        for (var i = 0; i < _pieces.Length; i++) _pieces[i].GameObject.SetActive(false);
+    }
+
+    // A small xorshift: the same confetti every run, independent of the game's random draws.
+    private float Next()
+    {
+        var x = _random;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _random = x;
+        return (x & 0xFFFFFF) / (float)0x1000000;
     }
 }

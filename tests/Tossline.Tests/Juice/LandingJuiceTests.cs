@@ -98,15 +98,23 @@ public class LandingJuiceTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Win_ThrowsConfettiUnlessMotionIsReduced(bool reducedMotion, bool confetti)
+    public void Win_DropsConfettiOverTheWinScreenUnlessMotionIsReduced(bool reducedMotion, bool confetti)
     {
         var (session, _) = Ready(reducedMotion);
+        var layer = Confetti.Active!;
 
         session.Manager.GameOver(GameOverType.win);
-        session.Host.Step(3);
+        session.Host.Step();
+        var first = layer.PieceWidgets[0].ScreenPosition;
+        session.Host.StepSeconds(0.5f);
 
-        var pieces = 0;
-        foreach (var emitter in Confetti.Active!.Emitters) pieces += emitter.ParticleCount;
-        Assert.Equal(confetti ? Confetti.PiecesPerColour * Confetti.Active.Emitters.Count : 0, pieces);
+        Assert.Equal(confetti, layer.IsFalling);
+        Assert.Equal(confetti ? Confetti.Pieces : 0, layer.PieceWidgets.Count(p => p.IsActiveAndEnabled));
+        if (confetti) Assert.True(layer.PieceWidgets[0].ScreenPosition.Y < first.Y - 50f, "the confetti does not fall");
+        // The layer lies over everything but never takes a tap meant for the buttons under it.
+        Assert.All(layer.PieceWidgets, p => Assert.False(p.GameObject.GetComponent<Tossline.Platform.Widgets.Image>()!.RaycastTarget));
+        session.Host.StepSeconds(Confetti.FallSeconds);
+        Assert.False(layer.IsFalling);
+        Assert.Equal(0, layer.PieceWidgets.Count(p => p.IsActiveAndEnabled));
     }
 }
