@@ -51,7 +51,7 @@ public sealed class SoundSession : IDisposable
             Sound.RemoveOutput(_recording);
             _recording.Dispose();
             var seconds = _recording.FramesWritten / (double)AudioFormat.SampleRate;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"audio {_recording.Path} {seconds:0.0} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"audio {_recording.Path} {seconds:0.0} s, peak {_recording.PeakDbfs:0.00} dBFS"));
         }
         if (_device != null)
         {

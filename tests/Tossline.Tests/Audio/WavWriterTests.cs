@@ -35,6 +35,8 @@ public class WavWriterTests
         Assert.Equal("data", Encoding.ASCII.GetString(bytes, 36, 4));
         Assert.Equal(frames * 4, (int)BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
         if (frames > 0) Assert.Equal(block[1], BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(WavWriter.HeaderBytes + 2)));
+        var loudest = frames == 0 ? 0 : block.AsSpan(0, Math.Min(frames, 1000) * 2).ToArray().Max(s => Math.Abs((int)s));
+        Assert.Equal(loudest / 32767f, writer.Peak);
     }
 
     [Fact]

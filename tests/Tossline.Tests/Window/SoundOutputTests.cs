@@ -92,7 +92,7 @@ public sealed partial class SoundOutputTests(ITestOutputHelper output)
         Assert.Equal(WavWriter.HeaderBytes + 44100 * 4, new FileInfo(wav).Length);
     }
 
-    [GeneratedRegex(@"audio .* ([0-9.]+) s")]
+    [GeneratedRegex(@"audio .* ([0-9.]+) s, peak")]
     private static partial Regex AudioLine();
 
     [GeneratedRegex(@"audio device (\d+) chunks played")]

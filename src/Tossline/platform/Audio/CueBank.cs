@@ -14,7 +14,7 @@ public sealed class CueBank
     [
         new(Cue.Throw, 0.45f, 0.45f, 0.05f, false, CueRecipes.Throw),
         new(Cue.RimClink, 0.3f, 0.5f, 0.09f, false, CueRecipes.RimClink),
-        new(Cue.Landing, 0.35f, 0.8f, 0.05f, false, CueRecipes.Landing),
+        new(Cue.Landing, 0.35f, 0.7f, 0.05f, false, CueRecipes.Landing),
         new(Cue.Perfect, 1.2f, 0.5f, 0.05f, false, CueRecipes.Perfect),
         new(Cue.StreakIgnite, 0.8f, 0.6f, 0.3f, false, CueRecipes.StreakIgnite),
         new(Cue.StreakLoop, 2.0f, 0.22f, 0f, true, CueRecipes.StreakLoop),

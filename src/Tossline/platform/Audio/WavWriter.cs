@@ -21,6 +21,7 @@ public sealed class WavWriter : IAudioSink, IDisposable
     private readonly TextWriter _log;
     private readonly string _path;
     private readonly byte[] _swap = new byte[Sound.BlockFrames * BytesPerFrame];
+    private int _peak;
     private bool _failed;
     private bool _closed;
 
@@ -33,6 +34,12 @@ public sealed class WavWriter : IAudioSink, IDisposable
 
     /// <summary>Sample frames written so far.</summary>
     public long FramesWritten { get; private set; }
+
+    /// <summary>The largest sample magnitude written so far, as a share of full scale.</summary>
+    public float Peak => _peak / 32767f;
+
+    /// <summary><see cref="Peak"/> in dB below full scale; −∞ while only silence was written.</summary>
+    public float PeakDbfs => _peak == 0 ? float.NegativeInfinity : 20f * MathF.Log10(Peak);
 
     public string Path => _path;
 
@@ -78,6 +85,7 @@ public sealed class WavWriter : IAudioSink, IDisposable
             if (BitConverter.IsLittleEndian) _stream.Write(MemoryMarshal.AsBytes(stereo));
             else WriteSwapped(stereo);
             FramesWritten += stereo.Length / AudioFormat.Channels;
+            for (var i = 0; i < stereo.Length; i++) _peak = Math.Max(_peak, Math.Abs((int)stereo[i]));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
