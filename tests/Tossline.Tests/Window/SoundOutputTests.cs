@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tossline.Platform.Audio;
@@ -90,6 +91,65 @@ public sealed partial class SoundOutputTests(ITestOutputHelper output)
         Assert.DoesNotContain("ALSA lib", result.Stderr);
         // The mix is still made and recorded: one second of it.
         Assert.Equal(WavWriter.HeaderBytes + 44100 * 4, new FileInfo(wav).Length);
+    }
+
+    [Fact]
+    public async Task Window_MKey_MutesTheRestOfTheRun()
+    {
+        if (!DesktopProcess.HasDisplay || !HasXdotool())
+        {
+            output.WriteLine("Skipped: needs DISPLAY and xdotool (run under xvfb-run with xdotool installed).");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tossline-mute-").FullName;
+        var wav = Path.Combine(dir, "m.wav");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { DesktopProcess.DllPath, "--frames", "360", "--audio-out", wav, "--data-dir", dir })
+            start.ArgumentList.Add(a);
+        using var app = Process.Start(start)!;
+        var stderr = app.StandardError.ReadToEndAsync();
+        while (app.StandardOutput.ReadLine() is { } line && line != "READY")
+        {
+        }
+        var stdout = app.StandardOutput.ReadToEndAsync();
+        var window = Xdotool("search", "--name", "^Tossline$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Thread.Sleep(500);
+
+        // A press and release inside one frame would be lost: hold the key a moment.
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("keydown", "m");
+        Thread.Sleep(100);
+        Xdotool("keyup", "m");
+        var exited = app.WaitForExit(90_000);
+
+        Assert.True(exited && app.ExitCode == 0, await stderr);
+        Assert.Contains("audio", await stdout);
+        var bytes = File.ReadAllBytes(wav);
+        var frames = (bytes.Length - WavWriter.HeaderBytes) / 4;
+        // The music plays from the start; after the key, to the end, only silence.
+        Assert.True(LoudestIn(bytes, 0, 44100 / 4) > 300, "no music before the key was pressed");
+        Assert.Equal(0, LoudestIn(bytes, frames - 44100, frames));
+    }
+
+    private static int LoudestIn(byte[] wav, int fromFrame, int toFrame)
+    {
+        var peak = 0;
+        for (var i = WavWriter.HeaderBytes + fromFrame * 4; i < WavWriter.HeaderBytes + toFrame * 4; i += 2)
+            peak = Math.Max(peak, Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(i))));
+        return peak;
+    }
+
+    private static bool HasXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
     }
 
     [GeneratedRegex(@"audio .* ([0-9.]+) s, peak")]
