@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
 using Tossline.World;
-using Tossline.Platform.Audio;
 
 namespace Tossline.Ball;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
-using Tossline.Platform.Particles;
 using Tossline.Platform.Audio;
+using Tossline.Platform.Particles;
 
 namespace Tossline.Ball;
 

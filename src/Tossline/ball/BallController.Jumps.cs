@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
 using Tossline.World;
-using Tossline.Platform.Audio;
 
 namespace Tossline.Ball;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
 using Tossline.World;
-using Tossline.Platform.Audio;
 
 namespace Tossline.Ball;
 

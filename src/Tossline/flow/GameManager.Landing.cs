@@ -1,6 +1,6 @@
 using Tossline.Platform;
-using Tossline.World;
 using Tossline.Platform.Audio;
+using Tossline.World;
 
 namespace Tossline.Flow;
 

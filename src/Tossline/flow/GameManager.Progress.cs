@@ -1,5 +1,5 @@
-using Tossline.Platform.Storage;
 using Tossline.Platform.Audio;
+using Tossline.Platform.Storage;
 using Tossline.UI;
 
 namespace Tossline.Flow;

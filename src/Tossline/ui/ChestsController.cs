@@ -2,12 +2,12 @@ using System.Collections;
 using System.Globalization;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
 using Tossline.Platform.Widgets;
-using Tossline.Platform.Audio;
 
 namespace Tossline.UI;
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Tweening;
 using Tossline.Platform.Widgets;
-using Tossline.Platform.Audio;
 
 namespace Tossline.UI;
 

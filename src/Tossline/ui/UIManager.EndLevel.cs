@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Tweening;
-using Tossline.Platform.Audio;
 
 namespace Tossline.UI;
 

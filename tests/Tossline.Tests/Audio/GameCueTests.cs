@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tossline.Ball;
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Audio;
@@ -9,7 +10,6 @@ using Tossline.Tests.Chest;
 using Tossline.Tests.EndToEnd;
 using Tossline.Tests.Jumps;
 using Tossline.Tests.Shop;
-using Tossline.Ball;
 using Tossline.World;
 
 namespace Tossline.Tests.Audio;

@@ -21,6 +21,7 @@ public static class MusicLoop
     public static readonly float LoopSeconds = BarSeconds * Bars;
 
     private const int StepsPerBar = 8;
+    private const float Tau = MathF.PI * 2f;
     private const float PadLevel = 0.055f;
     private const float BassLevel = 0.2f;
     private const float ArpLevel = 0.16f;
@@ -94,8 +95,9 @@ public static class MusicLoop
         var sum = 0f;
         for (var i = 0; i < 4; i++)
         {
-            var f = Pitches[bar * 4 + i];
-            sum += Sine(f, local) + 0.15f * Sine(2f * f, local);
+            // The tone and its octave from one sine and cosine: sin 2x = 2 sin x cos x.
+            var (s, c) = MathF.SinCos(Tau * Pitches[bar * 4 + i] * local);
+            sum += s + 0.3f * s * c;
         }
         return PadLevel * env * sum;
     }
@@ -116,7 +118,9 @@ public static class MusicLoop
         var tone = ArpPattern[index % StepsPerBar];
         var f = 2f * Pitches[bar * 4 + tone];
         var soft = 0.8f + 0.2f * Hash((uint)index, 102);
-        return ArpLevel * soft * Pluck(local, 0.006f, 0.35f) * (Sine(f, local) + 0.2f * Sine(3f * f, local));
+        // The tone and its twelfth from one sine: sin 3x = 3 sin x − 4 sin³ x.
+        var s = Sine(f, local);
+        return ArpLevel * soft * Pluck(local, 0.006f, 0.35f) * (s + 0.2f * (3f * s - 4f * s * s * s));
     }
 
     private static float[] BuildPitches()
