@@ -97,12 +97,16 @@ public class GameCueTests
             manager.BarrelHitted(CurrentBarrel(session), true, null);
             session.Host.Step();
         }
-        session.Host.StepSeconds(2f);
+        Assert.True(session.Host.StepUntil(() => Sound.Mixer.PlayCount(Cue.CoinBurst) > 0, 180), "the coins never flew");
+        var countedTicks = Sound.Mixer.PlayCount(Cue.CoinTick);
+        session.Host.StepSeconds(1.5f);
 
         Assert.Equal(1, Sound.Mixer.PlayCount(Cue.Win));
         // 0.8 s of counting, one tick at most every 45 ms.
-        Assert.InRange(Sound.Mixer.PlayCount(Cue.CoinTick), 10, 18);
+        Assert.InRange(countedTicks, 10, 18);
         Assert.Equal(1, Sound.Mixer.PlayCount(Cue.CoinBurst));
+        // The coins tick again as they drop into the balance.
+        Assert.True(Sound.Mixer.PlayCount(Cue.CoinTick) > countedTicks);
     }
 
     [Theory]
