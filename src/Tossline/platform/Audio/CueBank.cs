@@ -29,7 +29,7 @@ public sealed class CueBank
         new(Cue.ShopTick, 0.06f, 0.35f, 0.03f, false, CueRecipes.ShopTick),
         new(Cue.ShopPrize, 1.1f, 0.55f, 0.2f, false, CueRecipes.ShopPrize),
         new(Cue.Win, 1.7f, 0.6f, 0.5f, false, CueRecipes.Win),
-        new(Cue.Lose, 1.2f, 0.55f, 0.5f, false, CueRecipes.Lose),
+        new(Cue.Lose, 1.2f, 0.42f, 0.5f, false, CueRecipes.Lose),
         new(Cue.Click, 0.04f, 0.35f, 0.03f, false, CueRecipes.Click),
     ];
 

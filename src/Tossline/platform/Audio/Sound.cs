@@ -21,7 +21,7 @@ public static class Sound
     public const int BlockFrames = 1024;
 
     /// <summary>Overall level of the sound bus under the player's volume, leaving room for the music.</summary>
-    public const float SoundBusLevel = 0.9f;
+    public const float SoundBusLevel = 0.8f;
 
     private static readonly IAudioSink?[] _outputs = new IAudioSink?[MaxOutputs];
     private static readonly float[] _mix = new float[BlockFrames * AudioFormat.Channels];
