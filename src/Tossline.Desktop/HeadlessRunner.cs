@@ -18,6 +18,12 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
+        using var sound = SoundSession.Start(options, withDevice: false, out error);
+        if (sound == null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            return 2;
+        }
         if (options.Autoplay is { } levels) return RunAutoplay(engine, options, levels);
         var frames = options.BenchFrames ?? options.Frames ?? DefaultFrames;
         var stats = options.BenchFrames != null ? new FrameStats(frames) : null;

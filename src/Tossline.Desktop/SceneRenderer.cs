@@ -52,7 +52,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSky(width, height);
         if (camera == null) return;
 
-        var eye = camera.Transform.Position;
+        var eye = camera.Transform.Position + camera.ViewOffset;
         var rotation = camera.Transform.Rotation;
         ViewSetup.Begin(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
         ApplyLight();

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tossline.Platform;
+using Sound = Tossline.Platform.Audio.Sound;
 using Tossline.Platform.Services;
 
 namespace Tossline.Desktop;
@@ -46,6 +47,12 @@ public static class WindowRunner
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
+        using var sound = SoundSession.Start(options, withDevice: true, out error);
+        if (sound == null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            return 2;
+        }
         // Scripted runs (screenshots, benchmarks, frame counts) advance by a fixed step so they repeat.
         var fixedStep = options.ScreenshotFile != null || benchmark || options.Frames != null;
         var frameLimit = options.BenchFrames ?? options.Frames;
@@ -71,6 +78,7 @@ public static class WindowRunner
 
             if (pilot != null) pilot.BeforeFrame();
             else FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
+            ToggleMuteOnKey();
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
@@ -109,6 +117,12 @@ public static class WindowRunner
         wasHeld = held;
         Pointer.Feed(held && !takenByOverlay, position);
         if (!held) takenByOverlay = false;
+    }
+
+    /// <summary>M mutes and unmutes sound and music for this session (the stored settings stay as they are).</summary>
+    private static void ToggleMuteOnKey()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) Sound.Muted = !Sound.Muted;
     }
 
     private static bool SaveScreenshot(string path)

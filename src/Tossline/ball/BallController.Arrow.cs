@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
 using Tossline.World;
@@ -35,6 +36,7 @@ public partial class BallController
 
         _isReachArrowBonus = true;
         _isCanThrowingBall = false;
+        GameSounds.ArrowJump();
 
         var ball = BallPosition;
         if (_arrowGlowParticleSystem != null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
 using Tossline.World;
@@ -34,6 +35,7 @@ public partial class BallController
 
         _isCanThrowingBall = false;
         _isReachFever = true;
+        GameSounds.FeverStart();
         maxJumps = _gameManager?.GameSettings?.AmountOfFeverJumps ?? 0;
         if (_currentBallRigidBody != null) _currentBallRigidBody.IsKinematic = true;
         _gameManager?.UIManager?.SetFever();
@@ -151,6 +153,7 @@ public partial class BallController
     private void FeverHop()
     {
         CurrentBall.Transform.JumpTo(_feverHopPoint, FeverHopPower, 1, FeverHopDuration);
+        GameSounds.FeverHop(_feverJumpsQuantity);
 
         var settings = _gameManager?.GameSettings;
         if (settings != null)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Particles;
 
 namespace Tossline.Ball;
@@ -54,6 +55,8 @@ public partial class BallController
     public void EnableHotnessMode(Color color)
     {
         if (!KeepsSkinColour() && _ballMaterial != null) _ballMaterial.Color = color;
+        GameSounds.StreakIgnite();
+        CameraShake.Kick(CameraShake.StreakKick);
 
         var flame = _hotnessParticleSystem;
         if (flame != null)
@@ -100,6 +103,7 @@ public partial class BallController
     public void DisableHotnessMode()
     {
         _isActiveHotnessMode = false;
+        GameSounds.StreakOut();
 
         if (!KeepsSkinColour() && _ballMaterial != null) _ballMaterial.Color = PaletteBallColor;
 

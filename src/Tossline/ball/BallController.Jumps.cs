@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
 using Tossline.World;
@@ -22,7 +23,11 @@ public partial class BallController
 
     /// <summary>Bounces the ball from a trampoline barrel into a plain barrel of the line ahead.</summary>
     /// <remarks>The ball stays throwable: a swipe during the bounce throws from wherever the jump has carried it.</remarks>
-    public virtual void UseTrampoline() => JumpToNextLine(TrampolineTries, plainBarrelsOnly: true);
+    public virtual void UseTrampoline()
+    {
+        GameSounds.Trampoline();
+        JumpToNextLine(TrampolineTries, plainBarrelsOnly: true);
+    }
 
     /// <summary>Sends the ball that caught a flying bonus into a barrel of the line ahead.</summary>
     public virtual void TakeBonus() => JumpToNextLine(BonusTries, plainBarrelsOnly: false);

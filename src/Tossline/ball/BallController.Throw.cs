@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
@@ -75,6 +76,7 @@ public partial class BallController
             _currentBallRigidBody.AddTorque(new Vector3(rotationForce, 0f, 0f), ForceMode.Impulse);
         }
 
+        GameSounds.Throw(t);
         DetectBallTrigger.IsNowBallInBarrel = false;
         _detectBallTrigger?.BallThrown();
         _settling = false;

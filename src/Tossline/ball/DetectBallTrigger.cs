@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
@@ -167,6 +168,8 @@ public sealed class DetectBallTrigger : Component
             _isLosing = true;
         }
 
+        if (!isGround) GameSounds.RimClink(collision.RelativeVelocity.Length(), collision.ContactPoint);
+
         var movingWall = hit.GetComponent<MovingWall>();
         if (movingWall != null) ball?.BallLended();
 
@@ -212,6 +215,7 @@ public sealed class DetectBallTrigger : Component
         }
 
         Services.Analytics.DesignEvent("UserPickedUpAKey");
+        GameSounds.KeyPickup();
 
         other.Transform.LocalMoveTo(target, KeyFlightDuration).SetEase(Ease.Linear).OnComplete(() =>
         {

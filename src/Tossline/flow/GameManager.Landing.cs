@@ -1,4 +1,5 @@
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.World;
 
 namespace Tossline.Flow;
@@ -58,6 +59,9 @@ public sealed partial class GameManager
         KillTweensOn(barrel);
 
         ColorLandedBarrel(barrel);
+
+        GameSounds.Landing(isPerfectHit, Hits, barrel.Position);
+        BallController?.PlayLandingJuice(isPerfectHit, barrel);
 
         PlayHitParticles(barrel.Position);
 

@@ -1,4 +1,6 @@
+using Tossline.Platform.Audio;
 using Tossline.Platform.Storage;
+using Tossline.UI;
 
 namespace Tossline.Flow;
 
@@ -54,6 +56,8 @@ public sealed partial class GameManager
     {
         ReportGameFinished(gameOverType == GameOverType.win, PlayerScore);
         PulseHaptics();
+        GameSounds.LevelEnd(gameOverType == GameOverType.win);
+        if (gameOverType == GameOverType.win) Confetti.Celebrate();
         UIManager?.GameOver(gameOverType);
         BallController?.StopBall(true);
 

@@ -1,3 +1,4 @@
+using Tossline.Platform.Audio;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Tweening;
 using GameServices = Tossline.Platform.Services.Services;
@@ -26,6 +27,7 @@ public sealed class Engine
         _current = this;
         Time.Reset();
         Pointer.Reset();
+        Sound.Reset();
         Scenes = new SceneManager();
         Routines = new RoutineRunner();
         ScheduledCalls = new ScheduledCalls();
@@ -58,7 +60,8 @@ public sealed class Engine
     /// (their callbacks run here); 6. the physics steps due, each 0.02 s of scaled time (each: the
     /// physics-step hooks, then the simulation with its trigger and collision callbacks), at most
     /// <see cref="MaxPhysicsStepsPerFrame"/>; 7. late per-frame hooks; 8. destroys queued during the
-    /// frame; 9. a scene load that is allowed to activate.
+    /// frame; 9. a scene load that is allowed to activate; 10. the frame's real time of sound mixed
+    /// and sent to the audio outputs.
     /// </summary>
     /// <remarks>
     /// Components created during a frame get their first-frame hook in the next one. Routine waits,
@@ -79,6 +82,7 @@ public sealed class Engine
         RunLateFrames();
         ProcessDestroys();
         Scenes.ProcessPending();
+        Sound.Update(Time.UnscaledDeltaTime);
     }
 
     private static void AdvanceClock(float unscaled)

@@ -37,6 +37,8 @@ public sealed class LaunchOptions
           --aim-noise L,A        with --headless --autoplay: spoil each swipe as a hand does
                                  (length x (1 + N(0, L)), direction N(0, A) degrees; L in
                                  0..1, A in 0..45) and print landings per band of levels
+          --mute                 start with sound and music muted (M toggles in the window)
+          --audio-out FILE.wav   write the mixed sound of the run to a WAV file (also headless)
           --help                 print this text and exit
         """;
 
@@ -64,6 +66,10 @@ public sealed class LaunchOptions
     /// <summary>Standard deviations of the scripted player's swipe errors: relative length, degrees of direction.</summary>
     public (float Length, float Angle)? AimNoise { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool Mute { get; private set; }
+
+    /// <summary>The WAV file that receives the mixed sound of the run, or null.</summary>
+    public string? AudioOut { get; private set; }
 
     /// <summary>What the local monetisation stand-in shows for ads (<c>--ads none|placeholder</c>).</summary>
     public Services.AdPresentation Ads { get; private set; } = Services.AdPresentation.None;
@@ -126,12 +132,13 @@ public sealed class LaunchOptions
         return CheckCombinations();
     }
 
-    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help";
+    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help" or "--mute";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
         or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
         or "--ads"
-        or "--aim-noise";
+        or "--aim-noise"
+        or "--audio-out";
 
     private static string ValueHint(string name) => name switch
     {
@@ -139,6 +146,7 @@ public sealed class LaunchOptions
         "--cohort" or "--scene" => "NAME",
         "--screenshot" => "FILE",
         "--ads" => "none or placeholder",
+        "--audio-out" => "FILE.wav",
         "--size" => "WxH",
         "--aim-noise" => "L,A",
         _ => "N",
@@ -150,6 +158,7 @@ public sealed class LaunchOptions
         {
             case "--headless": Headless = true; break;
             case "--offline": Offline = true; break;
+            case "--mute": Mute = true; break;
             default: ShowHelp = true; break;
         }
     }
@@ -178,6 +187,11 @@ public sealed class LaunchOptions
             case "--scene":
                 if (value.Length == 0) return "--scene needs a scene name, not an empty string";
                 Scene = value;
+                return null;
+            case "--audio-out":
+                if (value.Length <= 4 || !value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    return $"--audio-out needs a file path ending in .wav, not '{value}'";
+                AudioOut = value;
                 return null;
             case "--cohort":
                 Cohort = value;

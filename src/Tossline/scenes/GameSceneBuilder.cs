@@ -86,6 +86,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         manager.GameSettings = settings;
         manager.BallController = ball.Ball;
         manager.CameraController = ball.Camera;
+        ball.Camera.GameObject.AddComponent<CameraShake>();
         manager.WorldManager = world;
         manager.UIManager = ui;
         manager.BallPhysicMaterial = ball.Material;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Rendering;
 using Tossline.Platform.Services;
@@ -119,6 +120,7 @@ public sealed class ChestsController : Component
         _animator?.SetBool(OpenParameter, true);
         if (_chestButton != null) _chestButton.Interactable = false;
         IsChestOpened = true;
+        GameSounds.ChestOpen();
         Ui?.DeactivateKeys();
         WinChest();
     }

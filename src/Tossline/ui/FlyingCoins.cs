@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Tweening;
 using Tossline.Platform.Widgets;
 
@@ -96,6 +97,7 @@ public sealed class FlyingCoins : Component
                 .OnComplete(() =>
                 {
                     onEnd?.Invoke();
+                    GameSounds.CoinTick(1f);
                     pool.DeactivateItem(coin);
                 });
 

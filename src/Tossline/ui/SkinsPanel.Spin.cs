@@ -1,5 +1,6 @@
 using System.Collections;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Tweening;
@@ -115,6 +116,7 @@ public partial class SkinsPanel
     {
         var action = _onEndSpin;
         _onEndSpin = null;
+        if (action != null) GameSounds.ShopPrize();
         action?.Invoke();
     }
 
@@ -133,6 +135,7 @@ public partial class SkinsPanel
             do drawn = GameRandom.Range(0, skins.Count);
             while (drawn == previous);
             skins[drawn].ShowSpinHighlight(true);
+            GameSounds.ShopTick(i);
             yield return new WaitSeconds(SpinFirstStep + SpinStepGrowth * i);
             skins[drawn].ShowSpinHighlight(false);
             previous = drawn;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Tweening;
@@ -131,6 +132,7 @@ public partial class UIManager
             .OnUpdate(() =>
             {
                 label?.SetNumber((int)count.Value, "+");
+                GameSounds.CoinTick(addedCoins > startValue ? (count.Value - startValue) / (addedCoins - startValue) : 1f);
             })
             .OnComplete(() => CreditWinCoins(addedCoins));
     }
@@ -143,6 +145,7 @@ public partial class UIManager
         if (_winContainer != null && _winContainer.ActiveSelf && _flyingCoins != null && _additionalCoinsText != null && _coinsPanel != null)
         {
             _flyingCoins.FlyTo(ScreenPoint(_additionalCoinsText.GameObject), ScreenPoint(_coinsPanel), CoinsFlightDuration, ShowCoins);
+            GameSounds.CoinBurst();
             return;
         }
         ShowCoins();

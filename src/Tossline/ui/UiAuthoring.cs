@@ -69,6 +69,7 @@ public static partial class UiAuthoring
         ChestRoomAuthoring.Build(ui, root);
         BuildBallRoom(ui, root);
         BuildCoins(ui, root);
+        Confetti.Build(root);
 
         canvasObject.SetActive(true);
         ui._parentTextScoreNew!.GameObject.SetActive(true);

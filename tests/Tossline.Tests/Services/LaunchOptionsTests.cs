@@ -61,6 +61,19 @@ public sealed class LaunchOptionsTests
         Assert.Equal((width, height), (options.Width, options.Height));
     }
 
+    [Theory]
+    [InlineData("--mute", true, null)]
+    [InlineData("--audio-out out/run.wav", false, "out/run.wav")]
+    [InlineData("--audio-out=Mix.WAV --mute", true, "Mix.WAV")]
+    public void Parse_SoundOptions_ReadMuteAndTheWavFile(string commandLine, bool mute, string? audioOut)
+    {
+        var options = LaunchOptions.Parse(commandLine.Split(' '));
+
+        Assert.True(options.IsValid, options.Error);
+        Assert.Equal(mute, options.Mute);
+        Assert.Equal(audioOut, options.AudioOut);
+    }
+
     [Fact]
     public void Parse_Help_AsksForHelpWithExitCodeZero()
     {
@@ -95,6 +108,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("frames", "frames")]
     [InlineData("-h", "-h")]
+    [InlineData("--audio-out", "--audio-out")]
+    [InlineData("--audio-out run.mp3", "--audio-out")]
+    [InlineData("--audio-out .wav", "--audio-out")]
+    [InlineData("--mute=1", "--mute")]
     public void Parse_BadInput_NamesTheOptionWithExitCodeTwo(string commandLine, string named)
     {
         var options = LaunchOptions.Parse(commandLine.Split(' '));

@@ -305,6 +305,13 @@ public sealed class ParticleEffect : Component
                 direction = new Vector3(c * ts, s * ts, tc);
                 return;
             }
+            case ParticleShape.Ring:
+            {
+                var (s, c) = MathF.SinCos(NextFloat() * MathF.Tau);
+                direction = new Vector3(c, s, 0f);
+                position = direction * ShapeRadius;
+                return;
+            }
             default:
                 position = Vector3.Zero;
                 direction = RandomUnitVector();

@@ -11,4 +11,7 @@ public enum ParticleShape
 
     /// <summary>From a disc of the shape radius, flying along forward (+z) within the cone angle.</summary>
     Cone,
+
+    /// <summary>From the rim of a circle of the shape radius in the x-y plane, flying straight outward in that plane.</summary>
+    Ring,
 }

@@ -26,6 +26,12 @@ public sealed class Camera : Component
     /// <summary>Cleared to before the sky is drawn; visible where no sky is drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>
+    /// World offset added to the camera's position when the view is drawn, and nowhere else: a
+    /// shake moves the picture without moving the camera that the game glides and measures from.
+    /// </summary>
+    public Vector3 ViewOffset { get; set; }
+
     /// <summary>Among several enabled cameras, the highest depth is drawn last (on top).</summary>
     public float Depth { get; set; }
 

@@ -1,3 +1,5 @@
+using Tossline.Platform.Audio;
+
 namespace Tossline.Platform.Widgets;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class Button : Component
     public bool Click()
     {
         if (!CanClick) return false;
+        GameSounds.Click();
         OnClick.Invoke();
         return true;
     }
