@@ -131,6 +131,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.UpdateActiveInHierarchy();
         GameObject.OnParentChanged();
 
         if (worldPositionStays)
