@@ -7,7 +7,7 @@ namespace Tossline.Platform;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
     private bool _isDestroyed;
@@ -16,8 +16,9 @@ public sealed class GameObject
     {
     }
 
-    internal GameObject(string name, Scene? scene)
+    internal GameObject(string name, Scene? scene, int componentCapacity = 4)
     {
+        _components = new List<Component>(componentCapacity);
         Name = name;
         Transform = new Transform(this);
         Scene = scene;

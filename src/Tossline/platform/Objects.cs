@@ -79,7 +79,8 @@ public static class Objects
 
     private static GameObject CopyHierarchy(GameObject src, Scene? scene, CopyMap map)
     {
-        var dst = new GameObject(src.Name, scene) { Tag = src.Tag };
+        // A copy gets room for the template's components, and for one added at run time.
+        var dst = new GameObject(src.Name, scene, src.Components.Count + 1) { Tag = src.Tag };
         if (!src.ActiveSelf) dst.SetActive(false);
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
