@@ -1,36 +1,51 @@
 namespace Tossline.Desktop;
 
-/// <summary>Frame times of a benchmark run, summarised as median and 99th percentile.</summary>
+/// <summary>
+/// Frame times and managed allocation of a benchmark run: median and 99th-percentile frame, frames per
+/// second of frame work, and bytes allocated on the main thread per frame (mean and the largest frame).
+/// </summary>
 public sealed class FrameStats(int capacity)
 {
     private readonly double[] _ms = new double[Math.Max(1, capacity)];
+    private long _allocBefore = -1;
+    private long _allocTotal;
+    private double _msTotal;
 
     public int Count { get; private set; }
 
-    /// <summary>Managed bytes allocated on the main thread per frame, over the frames after the first tenth (warm-up).</summary>
-    public double AllocatedBytesPerFrame { get; private set; }
+    /// <summary>Managed bytes allocated on the main thread per frame, over every recorded frame.</summary>
+    public double AllocatedBytesPerFrame => Count == 0 ? 0 : _allocTotal / (double)Count;
 
-    private long _allocStart;
-    private int _allocFrom = -1;
+    /// <summary>The most bytes one frame allocated, and which frame (1-based) that was.</summary>
+    public long LargestFrameBytes { get; private set; }
 
-    /// <summary>Call once per frame, before <see cref="Add"/>, to follow allocations.</summary>
-    public void SampleAllocations()
-    {
-        var warmUp = _ms.Length / 10;
-        if (Count == warmUp)
-        {
-            _allocStart = GC.GetAllocatedBytesForCurrentThread();
-            _allocFrom = Count;
-        }
-        else if (_allocFrom >= 0 && Count > _allocFrom)
-        {
-            AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)(Count - _allocFrom);
-        }
-    }
+    public int LargestFrameIndex { get; private set; }
 
+    /// <summary>Frames per second of frame work alone: recorded frames over the time they took.</summary>
+    public double FramesPerSecond => _msTotal <= 0 ? 0 : Count * 1000.0 / _msTotal;
+
+    /// <summary>Frames per second at the median frame time: the rate of ordinary play.</summary>
+    public double MedianFramesPerSecond => Median <= 0 ? 0 : 1000.0 / Median;
+
+    /// <summary>Call just before each frame so that only the frame's own work is charged to it.</summary>
+    public void BeginFrame() => _allocBefore = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>
+    /// Records a frame that took <paramref name="milliseconds"/>; call right after it. Without
+    /// <see cref="BeginFrame"/> the frame is charged everything allocated since the previous call.
+    /// </summary>
     public void Add(double milliseconds)
     {
-        if (Count < _ms.Length) _ms[Count++] = milliseconds;
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = _allocBefore < 0 ? 0 : now - _allocBefore;
+        _allocBefore = now;
+        if (Count >= _ms.Length) return;
+        _ms[Count++] = milliseconds;
+        _msTotal += milliseconds;
+        _allocTotal += allocated;
+        if (allocated <= LargestFrameBytes) return;
+        LargestFrameBytes = allocated;
+        LargestFrameIndex = Count;
     }
 
     public double Median => Percentile(0.5);

@@ -31,9 +31,9 @@ public static class HeadlessRunner
         var clock = new Stopwatch();
         for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
+            stats?.BeginFrame();
             clock.Restart();
             engine.Frame(frameTime);
-            stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }
         engine.Quit();
@@ -54,11 +54,11 @@ public static class HeadlessRunner
         var clock = new Stopwatch();
         AutoplayRunner.Drive(pilot, () =>
         {
+            stats?.BeginFrame();
             clock.Restart();
             engine.Frame(frameTime);
-            report?.AfterFrame();
-            stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
+            report?.AfterFrame();
         }, budget);
         report?.Print(Console.Out, noise);
         engine.Quit();
@@ -68,5 +68,7 @@ public static class HeadlessRunner
 
     public static void PrintStats(FrameStats stats) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames {stats.Count} alloc {stats.AllocatedBytesPerFrame:0} B/frame median {stats.Median:0.000} ms p99 {stats.P99:0.000} ms"));
+            $"frames {stats.Count} alloc {stats.AllocatedBytesPerFrame:0} B/frame median {stats.Median:0.000} ms p99 {stats.P99:0.000} ms "
+            + $"fps {stats.MedianFramesPerSecond:0} at median, {stats.FramesPerSecond:0} overall; "
+            + $"largest alloc {stats.LargestFrameBytes} B (frame {stats.LargestFrameIndex})"));
 }

@@ -95,7 +95,6 @@ public static class WindowRunner
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
-            stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
             if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit)) break;
         }

@@ -23,11 +23,36 @@ public abstract class Component
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
 
+    private bool _isDestroyed;
+
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
-    internal bool InUpdateList { get; set; }
-    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The engine this component was registered with when created; null before.</summary>
+    internal Engine? Host { get; set; }
+
+    /// <summary>Creation number within <see cref="Host"/>: the order in which hooks are called.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>The per-frame hooks this component's type overrides.</summary>
+    internal ComponentHooks Hooks { get; set; }
+
+    /// <summary>Whether the component sits in its host's hook lists (active and enabled).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Whether the component waits in its host's list of first frames still due.</summary>
+    internal bool Due { get; set; }
+
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            Host?.RefreshHooks(this);
+        }
+    }
 
     /// <summary>The component's own enabled flag; disabled components get no per-frame or physics calls.</summary>
     public bool Enabled
@@ -37,6 +62,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Host?.RefreshHooks(this);
             if (_gameObject == null || _gameObject.IsTemplate || !_gameObject.ActiveInHierarchy) return;
             if (value) Lifecycle.Activate(this);
             else Lifecycle.Deactivate(this);
@@ -44,7 +70,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !_isDestroyed && _gameObject != null && _gameObject.ActiveInHierarchy;
 
     internal void Bind(GameObject owner) => _gameObject = owner;
 

@@ -9,7 +9,27 @@ namespace Tossline.Platform;
 /// </summary>
 public sealed class CopyMap
 {
+    [ThreadStatic] private static CopyMap? _spare;
+
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// An empty map for one copy. A level copies dozens of line templates; one map kept for the
+    /// thread keeps its table instead of growing a new one each time (a copy made while another is
+    /// in progress gets a map of its own).
+    /// </summary>
+    internal static CopyMap Rent()
+    {
+        var map = _spare ?? new CopyMap();
+        _spare = null;
+        return map;
+    }
+
+    internal static void Return(CopyMap map)
+    {
+        map._map.Clear();
+        _spare = map;
+    }
 
     internal void Add(object original, object copy) => _map[original] = copy;
 

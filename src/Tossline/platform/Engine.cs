@@ -17,6 +17,11 @@ public sealed class Engine
     private static Engine? _current;
 
     private readonly List<Component> _live = new();
+    private readonly HookList _firstFramesDue = new();
+    private readonly HookList _frames = new();
+    private readonly HookList _physicsSteps = new();
+    private readonly HookList _lateFrames = new();
+    private long _nextOrder;
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _destroyComponentQueue = new();
     private double _physicsAccumulator;
@@ -94,36 +99,32 @@ public sealed class Engine
         Time.TimeSinceStart += Time.FrameDeltaTime;
     }
 
+    // The hook loops walk only the components listed for their hook, in creation order. A component
+    // created during a loop waits for the next frame; one switched on or off by an earlier hook of the
+    // same loop is called or skipped as its state is when the walk reaches it.
     private void RunFirstFrames()
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
+        var walk = new HookWalk(_firstFramesDue, _nextOrder);
+        while (walk.Next(out var c))
         {
-            var c = _live[i];
-            if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            c.OnFirstFrame();
+            RefreshHooks(c);
+            if ((c.Hooks & ComponentHooks.FirstFrame) != 0) c.OnFirstFrame();
         }
     }
 
     private void RunFrames()
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnFrame();
-        }
+        var walk = new HookWalk(_frames, _nextOrder);
+        while (walk.Next(out var c))
+            if (c.Started) c.OnFrame();
     }
 
     private void RunLateFrames()
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnLateFrame();
-        }
+        var walk = new HookWalk(_lateFrames, _nextOrder);
+        while (walk.Next(out var c))
+            if (c.Started) c.OnLateFrame();
     }
 
     private void RunPhysicsSteps()
@@ -136,12 +137,9 @@ public sealed class Engine
             Time.InPhysicsStep = true;
             try
             {
-                var count = _live.Count;
-                for (var i = 0; i < count; i++)
-                {
-                    var c = _live[i];
-                    if (c.Started && c.IsActiveAndEnabled) c.OnPhysicsStep();
-                }
+                var walk = new HookWalk(_physicsSteps, _nextOrder);
+                while (walk.Next(out var c))
+                    if (c.Started) c.OnPhysicsStep();
                 Physics.Step(Time.FixedDeltaTime);
             }
             finally
@@ -187,7 +185,41 @@ public sealed class Engine
         }
     }
 
-    internal void Register(Component c) => _live.Add(c);
+    internal void Register(Component c)
+    {
+        c.Host = this;
+        c.Order = _nextOrder++;
+        c.Hooks = ComponentHookScan.Of(c.GetType());
+        _live.Add(c);
+        RefreshHooks(c);
+    }
+
+    /// <summary>
+    /// Puts a registered component into, or takes it out of, the hook lists, so that they hold exactly
+    /// the components that are active and enabled (and the first-frame list those not yet started).
+    /// </summary>
+    internal void RefreshHooks(Component c)
+    {
+        var listed = c.IsActiveAndEnabled;
+        if (listed != c.Listed)
+        {
+            c.Listed = listed;
+            var hooks = c.Hooks;
+            if ((hooks & ComponentHooks.Frame) != 0) AddOrRemove(_frames, c, listed);
+            if ((hooks & ComponentHooks.PhysicsStep) != 0) AddOrRemove(_physicsSteps, c, listed);
+            if ((hooks & ComponentHooks.LateFrame) != 0) AddOrRemove(_lateFrames, c, listed);
+        }
+        var due = listed && !c.Started;
+        if (due == c.Due) return;
+        c.Due = due;
+        AddOrRemove(_firstFramesDue, c, due);
+    }
+
+    private static void AddOrRemove(HookList list, Component c, bool add)
+    {
+        if (add) list.Add(c);
+        else list.Remove(c);
+    }
 
     internal void QueueDestroy(GameObject go) => _destroyQueue.Add(go);
 

@@ -7,15 +7,18 @@ namespace Tossline.Platform;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
+    private bool _isDestroyed;
 
     public GameObject(string name = "GameObject") : this(name, Scene.Current)
     {
     }
 
-    internal GameObject(string name, Scene? scene)
+    internal GameObject(string name, Scene? scene, int componentCapacity = 4)
     {
+        _components = new List<Component>(componentCapacity);
         Name = name;
         Transform = new Transform(this);
         Scene = scene;
@@ -30,7 +33,15 @@ public sealed class GameObject
     public Scene? Scene { get; internal set; }
 
     public bool IsTemplate => Scene == null;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            UpdateActiveInHierarchy();
+        }
+    }
     internal bool DestroyPending { get; set; }
 
     /// <summary>Survives scene loads.</summary>
@@ -38,8 +49,11 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy =>
-        !IsDestroyed && _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    /// <summary>
+    /// Not destroyed, switched on, and so is every parent. Kept up to date by every switch, re-parent
+    /// and destroy, so reading it costs nothing.
+    /// </summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -55,6 +69,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        UpdateActiveInHierarchy();
         RefreshActivation(was);
     }
 
@@ -154,6 +169,24 @@ public sealed class GameObject
         Scene = scene;
         for (var i = 0; i < Transform.ChildCount; i++)
             Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
+    }
+
+    /// <summary>
+    /// Recomputes the cached active-in-hierarchy flag from the own flag and the parent's, and carries
+    /// a change down to the children and into the engine's hook lists.
+    /// </summary>
+    internal void UpdateActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var now = !_isDestroyed && _activeSelf && (parent == null || parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            c.Host?.RefreshHooks(c);
+        }
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.UpdateActiveInHierarchy();
     }
 
     /// <summary>Runs enable or disable callbacks when this object's active-in-hierarchy changed.</summary>

@@ -28,7 +28,8 @@ public sealed class LaunchOptions
           --size WxH             window or render size in pixels, e.g. 540x960
           --scene NAME           start in this scene instead of the boot scene
           --bench-frames N       run N frames and print the median and 99th-percentile frame
-                                 time in ms (N >= 1)
+                                 time in ms, frames per second, and the managed bytes
+                                 allocated per frame, mean and largest (N >= 1)
           --autoplay N           let the built-in player play N levels, one line per level
                                  (N >= 1; reproducible with --seed)
           --ads MODE             what ads show: "none" (default: no banner, interstitial or

@@ -64,23 +64,33 @@ public static class Objects
 
     private static GameObject Copy(GameObject template, Scene? scene)
     {
-        var map = new CopyMap();
-        var root = CopyHierarchy(template, scene, map);
-        CopyComponentFields(template, map);
-        return root;
+        var map = CopyMap.Rent();
+        try
+        {
+            var root = CopyHierarchy(template, scene, map);
+            CopyComponentFields(template, map);
+            return root;
+        }
+        finally
+        {
+            CopyMap.Return(map);
+        }
     }
 
     private static GameObject CopyHierarchy(GameObject src, Scene? scene, CopyMap map)
     {
-        var dst = new GameObject(src.Name, scene) { Tag = src.Tag };
+        // A copy gets room for the template's components, and for one added at run time.
+        var dst = new GameObject(src.Name, scene, src.Components.Count + 1) { Tag = src.Tag };
         if (!src.ActiveSelf) dst.SetActive(false);
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
         map.Add(src, dst);
         map.Add(src.Transform, dst.Transform);
-        foreach (var c in src.Components)
+        var components = src.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var cc = (Component)Activator.CreateInstance(c.GetType())!;
             cc.Enabled = c.Enabled;
             dst.Attach(cc, runLifecycle: false);
@@ -96,11 +106,12 @@ public static class Objects
 
     private static void CopyComponentFields(GameObject src, CopyMap map)
     {
-        foreach (var c in src.Components)
+        var components = src.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var cc = (Component)map.Map(c)!;
-            foreach (var f in CopyMap.CopyableFields(c.GetType()))
-                f.SetValue(cc, map.Map(f.GetValue(c)));
+            FieldCopier.Of(c.GetType()).Copy(c, cc, map);
             cc.OnCopied(c);
         }
         for (var i = 0; i < src.Transform.ChildCount; i++)

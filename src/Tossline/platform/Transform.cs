@@ -9,7 +9,8 @@ namespace Tossline.Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most objects are leaves: the list is made with the first child.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -21,7 +22,7 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>Bumped on every change of this transform's own local values or parent.</summary>
     public int Version { get; private set; }
@@ -77,7 +78,8 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) =>
+        _children != null ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -128,9 +130,10 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
+        GameObject.UpdateActiveInHierarchy();
         GameObject.OnParentChanged();
 
         if (worldPositionStays)
@@ -147,20 +150,22 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
+        var siblings = Parent._children!;
+        siblings.Remove(this);
+        siblings.Add(this);
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?._children?.IndexOf(this) ?? 0;
 
     public Transform? Find(string name)
     {
-        foreach (var c in _children)
-            if (c.GameObject.Name == name) return c;
+        if (_children == null) return null;
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].GameObject.Name == name) return _children[i];
         return null;
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => _children?.Remove(child);
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -112,18 +112,18 @@ public sealed class ProceduralPrimitiveTests
     }
 
     [Fact]
-    public void Rebuild_AfterRadiusChange_RefillsTheSameMeshAndCollider()
+    public void Rebuild_AfterRadiusChange_GivesFilterAndColliderTheMeshOfTheNewSize()
     {
         var c = (ProceduralCylinder)Make("cylinder", 1, 0.1f);
-        var mesh = c.Mesh;
-        var version = mesh.Version;
+        var before = c.Mesh;
 
         c.Radius = 1f;
         c.TopRadius = 1f;
         c.Rebuild();
 
+        var mesh = c.Mesh;
+        Assert.NotSame(before, mesh);
         Assert.Same(mesh, c.GetComponent<MeshFilter>()!.Mesh);
-        Assert.True(mesh.Version > version);
         var maxR = 0f;
         foreach (var p in mesh.Positions) maxR = MathF.Max(maxR, new Vector2(p.X, p.Z).Length());
         Assert.Equal(1f, maxR, 4);

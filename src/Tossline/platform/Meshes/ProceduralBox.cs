@@ -12,6 +12,10 @@ public sealed class ProceduralBox : ProceduralPrimitive
     /// <summary>Extent along local z.</summary>
     public float Depth { get; set; } = 1f;
 
+    private protected override float SizeA => Width;
+
+    private protected override float SizeB => Depth;
+
     private protected override void BuildSolid(MeshBuilder b) =>
         AddBox(b, new Vector3(Width, Height, Depth) * 0.5f, Vector3.Zero, includeTop: true, outward: true);
 

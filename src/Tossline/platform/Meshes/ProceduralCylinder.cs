@@ -20,6 +20,12 @@ public sealed class ProceduralCylinder : ProceduralPrimitive
 
     private int SideCount => Math.Max(3, Sides);
 
+    private protected override float SizeA => Radius;
+
+    private protected override float SizeB => TopRadius;
+
+    private protected override int SideCountForKey => SideCount;
+
     private static Vector3 Dir(int k, int n)
     {
         var a = MathF.Tau * (k % n) / n;

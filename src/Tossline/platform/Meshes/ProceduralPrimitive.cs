@@ -10,7 +10,8 @@ namespace Tossline.Platform.Meshes;
 /// </summary>
 public abstract class ProceduralPrimitive : Component
 {
-    [NotCopied] private MeshData? _mesh;
+    [NotCopied] private MeshData? _unbuilt;
+    [NotCopied] private SharedMesh? _shared;
 
     /// <summary>Height along local y; the shape spans −Height/2 to +Height/2.</summary>
     public float Height { get; set; } = 1f;
@@ -38,8 +39,11 @@ public abstract class ProceduralPrimitive : Component
     /// </summary>
     public bool AddCollider { get; set; } = true;
 
-    /// <summary>The generated mesh; the same instance is refilled by every rebuild.</summary>
-    public MeshData Mesh => _mesh ??= new MeshData();
+    /// <summary>
+    /// The generated mesh, shared by every primitive of the same shape and size (an empty one before the
+    /// first rebuild). Never change it in place: a rebuild with other values moves to another instance.
+    /// </summary>
+    public MeshData Mesh => _shared?.Mesh ?? (_unbuilt ??= new MeshData());
 
     /// <summary>True when the built shape is open at the top with walls of the hollow thickness.</summary>
     public bool IsOpen => Option != 0 && Hollow != null && Hollow.Thickness > 0f;
@@ -47,10 +51,14 @@ public abstract class ProceduralPrimitive : Component
     /// <summary>Regenerates the mesh and, with <see cref="AddCollider"/>, the collider from the current parameters.</summary>
     public void Rebuild()
     {
-        var builder = MeshBuilder.Shared();
-        if (IsOpen) BuildOpen(builder);
-        else BuildSolid(builder);
-        builder.WriteTo(Mesh);
+        var key = Key();
+        var shared = _shared;
+        if (shared == null || shared.Key != key)
+        {
+            var previous = shared;
+            _shared = shared = SharedMeshes.Acquire(key, this);
+            if (previous != null) SharedMeshes.Release(previous);
+        }
 
         var filter = GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
         filter.Mesh = Mesh;
@@ -60,7 +68,7 @@ public abstract class ProceduralPrimitive : Component
         {
             collider ??= GameObject.AddComponent<MeshCollider>();
             collider.Mesh = Mesh;
-            collider.SetParts(IsOpen ? OpenColliderParts() : SolidColliderParts());
+            collider.SetParts(shared.Parts);
             collider.Enabled = true;
         }
         else if (collider != null)
@@ -70,6 +78,35 @@ public abstract class ProceduralPrimitive : Component
     }
 
     protected internal override void OnCreate() => Rebuild();
+
+    protected internal override void OnDestroyed()
+    {
+        if (_shared == null) return;
+        SharedMeshes.Release(_shared);
+        _shared = null;
+    }
+
+    /// <summary>The values this primitive's mesh is generated from.</summary>
+    internal MeshKey Key() => MeshKey.Of(GetType(), Height, Option, HollowThickness, SizeA, SizeB, SideCountForKey);
+
+    /// <summary>Generates the mesh and collider parts for the current values (which <paramref name="key"/> describes).</summary>
+    internal SharedMesh Generate(MeshKey key)
+    {
+        var builder = MeshBuilder.Shared();
+        if (IsOpen) BuildOpen(builder);
+        else BuildSolid(builder);
+        var mesh = new MeshData();
+        builder.WriteTo(mesh);
+        return new SharedMesh(key, mesh, IsOpen ? OpenColliderParts() : SolidColliderParts());
+    }
+
+    /// <summary>The shape's two sizes besides the height (radii, or width and depth).</summary>
+    private protected abstract float SizeA { get; }
+
+    private protected abstract float SizeB { get; }
+
+    /// <summary>Sides round a round shape; 0 for others.</summary>
+    private protected virtual int SideCountForKey => 0;
 
     private protected abstract void BuildSolid(MeshBuilder builder);
 

@@ -11,7 +11,8 @@ namespace Tossline.Platform.Physics;
 public sealed class MeshCollider : Collider
 {
     private MeshData? _mesh;
-    private ColliderPart[] _parts = [];
+    // Part arrays are never changed once given (SetParts replaces them), so copies share the template's.
+    [NotCopied] private ColliderPart[] _parts = [];
 
     public MeshData? Mesh
     {
@@ -33,6 +34,8 @@ public sealed class MeshCollider : Collider
         _parts = parts;
         MarkShapeChanged();
     }
+
+    protected internal override void OnCopied(Component original) => _parts = ((MeshCollider)original)._parts;
 
     /// <summary>Call after the mesh's contents changed in place so the collider rebuilds from them.</summary>
     public void Refresh() => MarkShapeChanged();

@@ -1,0 +1,96 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Tossline.Platform;
+
+/// <summary>
+/// Copies the fields of one component type from a template to its copy. Fields of plain value types
+/// map to themselves, so once a type has been copied a few times they are copied by a compiled
+/// method instead of reflection, which would box every value; references still go through the
+/// <see cref="CopyMap"/>.
+/// </summary>
+internal sealed class FieldCopier
+{
+    // Types copied only once or twice (scene set-up) never pay for compiling.
+    private const int CopiesBeforeCompiling = 2;
+
+    private static readonly Dictionary<Type, FieldCopier> Copiers = new();
+
+    private readonly Type _type;
+    private readonly FieldInfo[] _plain;
+    private readonly FieldInfo[] _mapped;
+    private Action<object, object>? _copyPlain;
+    private int _copies;
+
+    private FieldCopier(Type type, FieldInfo[] fields)
+    {
+        _type = type;
+        var plain = new List<FieldInfo>();
+        var mapped = new List<FieldInfo>();
+        foreach (var f in fields)
+        {
+            if (IsPlainValue(f)) plain.Add(f);
+            else mapped.Add(f);
+        }
+        _plain = plain.ToArray();
+        _mapped = mapped.ToArray();
+    }
+
+    public static FieldCopier Of(Type type)
+    {
+        lock (Copiers)
+        {
+            if (!Copiers.TryGetValue(type, out var copier))
+            {
+                copier = new FieldCopier(type, CopyMap.CopyableFields(type));
+                Copiers.Add(type, copier);
+            }
+            return copier;
+        }
+    }
+
+    public void Copy(object source, object target, CopyMap map)
+    {
+        var copyPlain = _copyPlain;
+        if (copyPlain != null) copyPlain(source, target);
+        else CopyPlainByReflection(source, target);
+        for (var i = 0; i < _mapped.Length; i++)
+        {
+            var f = _mapped[i];
+            f.SetValue(target, map.Map(f.GetValue(source)));
+        }
+    }
+
+    private void CopyPlainByReflection(object source, object target)
+    {
+        for (var i = 0; i < _plain.Length; i++)
+        {
+            var f = _plain[i];
+            f.SetValue(target, f.GetValue(source));
+        }
+        if (_plain.Length == 0 || Interlocked.Increment(ref _copies) != CopiesBeforeCompiling) return;
+        _copyPlain = Compile();
+    }
+
+    private Action<object, object> Compile()
+    {
+        var source = Expression.Parameter(typeof(object), "source");
+        var target = Expression.Parameter(typeof(object), "target");
+        var typedSource = Expression.Variable(_type, "from");
+        var typedTarget = Expression.Variable(_type, "to");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedSource, Expression.Convert(source, _type)),
+            Expression.Assign(typedTarget, Expression.Convert(target, _type)),
+        };
+        foreach (var f in _plain)
+            body.Add(Expression.Assign(Expression.Field(typedTarget, f), Expression.Field(typedSource, f)));
+        var block = Expression.Block([typedSource, typedTarget], body);
+        return Expression.Lambda<Action<object, object>>(block, source, target).Compile();
+    }
+
+    // A value that maps to itself and can be assigned by a compiled method: not read-only, not a
+    // value that makes its own copy for each instance.
+    private static bool IsPlainValue(FieldInfo f) =>
+        f.FieldType.IsValueType && !f.IsInitOnly && !typeof(IInstanceCopyable).IsAssignableFrom(f.FieldType);
+}
