@@ -2,6 +2,7 @@ using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using System.Globalization;
 using Tossline.Platform;
+using Tossline.Scenes.Replay;
 
 namespace Tossline.Desktop;
 
@@ -18,6 +19,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
+        if (options.Replay != null) return RunReplay(engine);
         if (options.Autoplay is { } levels) return RunAutoplay(engine, options, levels);
         var frames = options.BenchFrames ?? options.Frames ?? DefaultFrames;
         var stats = options.BenchFrames != null ? new FrameStats(frames) : null;
@@ -26,13 +28,15 @@ public static class HeadlessRunner
         for (var i = 0; i < frames && !engine.QuitRequested; i++)
         {
             clock.Restart();
+            ReplaySession.BeforeFrame();
             engine.Frame(frameTime);
+            ReplaySession.AfterFrame();
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }
         engine.Quit();
         if (stats != null) PrintStats(stats);
-        return 0;
+        return ReplaySession.End(Console.Out);
     }
 
     /// <summary>Plays <paramref name="levels"/> levels with the scripted player, one line printed per level.</summary>
@@ -46,13 +50,31 @@ public static class HeadlessRunner
         AutoplayRunner.Drive(pilot, () =>
         {
             clock.Restart();
+            ReplaySession.BeforeFrame();
             engine.Frame(frameTime);
+            ReplaySession.AfterFrame();
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }, budget);
         engine.Quit();
         if (stats != null) PrintStats(stats);
-        return pilot.IsDone || stats != null ? 0 : 1;
+        var recorded = ReplaySession.End(Console.Out);
+        return pilot.IsDone || stats != null ? recorded : 1;
+    }
+
+    /// <summary>Plays a recording back at its fixed frame time and tells whether every level ended as recorded.</summary>
+    private static int RunReplay(Engine engine)
+    {
+        const float frameTime = 1f / 60f;
+        var player = ReplaySession.Player!;
+        while (!player.IsDone)
+        {
+            ReplaySession.BeforeFrame();
+            engine.Frame(frameTime);
+            ReplaySession.AfterFrame();
+        }
+        engine.Quit();
+        return ReplaySession.End(Console.Out);
     }
 
     public static void PrintStats(FrameStats stats) =>

@@ -31,6 +31,10 @@ public sealed class LaunchOptions
                                  time in ms (N >= 1)
           --autoplay N           let the built-in player play N levels, one line per level
                                  (N >= 1; reproducible with --seed)
+          --record FILE          write the game to FILE as it is played: seed, options, every
+                                 pointer change with its frame, a state hash at each level's end
+          --replay FILE          play FILE back frame for frame (headless or in the window) and
+                                 check the state hash at each level's end; exits 1 on a difference
           --help                 print this text and exit
         """;
 
@@ -55,6 +59,12 @@ public sealed class LaunchOptions
     public int? BenchFrames { get; private set; }
     public int? Autoplay { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Where to record the game, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A recording to play back, or null.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -117,13 +127,14 @@ public sealed class LaunchOptions
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay";
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
+        or "--record" or "--replay";
 
     private static string ValueHint(string name) => name switch
     {
         "--data-dir" => "DIR",
         "--cohort" or "--scene" => "NAME",
-        "--screenshot" => "FILE",
+        "--screenshot" or "--record" or "--replay" => "FILE",
         "--size" => "WxH",
         _ => "N",
     };
@@ -166,6 +177,11 @@ public sealed class LaunchOptions
             case "--cohort":
                 Cohort = value;
                 return null;
+            case "--record" or "--replay":
+                if (value.Length == 0) return $"{name} needs a file path, not an empty string";
+                if (name == "--record") Record = value;
+                else Replay = value;
+                return null;
             default:
                 return ParseSize(value);
         }
@@ -198,6 +214,8 @@ public sealed class LaunchOptions
     {
         if (ScreenshotFile != null && ScreenshotFrame == null) return "--screenshot needs --at-frame N to say which frame to save";
         if (ScreenshotFrame != null && ScreenshotFile == null) return "--at-frame needs --screenshot FILE to say where to save it";
+        if (Replay != null && (Record != null || Autoplay != null || Seed != null || Scene != null || Cohort != null || Offline))
+            return "--replay plays the recording with its own seed, scene, cohort and input; drop --record, --autoplay, --seed, --scene, --cohort and --offline";
         if (ScreenshotFrame is int at && Frames is int frames && at > frames)
             return $"--at-frame {at} is after the last frame (--frames {frames})";
         return null;

@@ -135,6 +135,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
             Report($"tossline: the last changes to {FilePath} could not be written within 10 s; they may be lost.");
     }
 
+    internal IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => _values;
+
     /// <summary>Writes what is pending and stops the background writer.</summary>
     public void Dispose() => _writer?.Dispose();
 

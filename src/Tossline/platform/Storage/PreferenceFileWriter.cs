@@ -6,9 +6,9 @@ namespace Tossline.Platform.Storage;
 /// <summary>Writes the store's JSON: "version", the three typed sections, then the sections of other builds as they were read.</summary>
 internal static class PreferenceFileWriter
 {
-    public static void Write(Stream stream, int version, IReadOnlyList<KeyValuePair<string, PreferenceValue>> values, IReadOnlyList<KeyValuePair<string, byte[]>> unknownSections)
+    public static void Write(Stream stream, int version, IReadOnlyList<KeyValuePair<string, PreferenceValue>> values, IReadOnlyList<KeyValuePair<string, byte[]>> unknownSections, bool indented = true)
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indented });
         json.WriteStartObject();
         json.WriteNumber(PreferenceFileReader.VersionMember, version);
         WriteSection(json, PreferenceFileReader.IntsSection, PreferenceKind.Int, values);
