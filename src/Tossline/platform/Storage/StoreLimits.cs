@@ -11,13 +11,13 @@ public static class StoreLimits
     public const int MaxKeyLength = 256;
 
     /// <summary>Longest string value, in characters.</summary>
-    public const int MaxStringLength = 64 * 1024;
+    public const int MaxStringLength = 1024 * 1024;
 
     /// <summary>Largest section a newer build wrote that this one keeps unread, in bytes.</summary>
     public const int MaxUnknownSectionBytes = 1024 * 1024;
 
     /// <summary>Largest store, in bytes of its file (estimated while values change).</summary>
-    public const long MaxStoreBytes = 4 * 1024 * 1024;
+    public const long MaxStoreBytes = 8 * 1024 * 1024;
 
     /// <summary>A store file larger than this is not read at all (it would stall the start).</summary>
     public const long MaxReadableFileBytes = 256L * 1024 * 1024;
