@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tossline.Platform.Storage;
+
+namespace SaveChecks;
+
+/// <summary>
+/// Kills (SIGKILL) processes in the middle of saving and checks the store each leaves: it must read
+/// clean, and hold at least the last change the process had seen written to disk. Every tenth kill
+/// hits the real game playing headless instead of a writer that saves as fast as it can.
+/// </summary>
+internal static class Kills
+{
+    public const string CounterKey = "Counter";
+
+    public static int Run(int count)
+    {
+        var random = new Random(1);
+        var torn = 0;
+        var lost = 0;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < count; i++)
+        {
+            var folder = Game.TempFolder();
+            try
+            {
+                var game = i % 10 == 9;
+                var process = game
+                    ? Game.Start(["--headless", "--autoplay", "50", "--seed", i.ToString(CultureInfo.InvariantCulture), "--data-dir", folder])
+                    : Writer(folder);
+                var durable = -1L;
+                var reader = game ? null : Task.Run(() =>
+                {
+                    string? line;
+                    while ((line = process.StandardOutput.ReadLine()) != null)
+                        if (line.StartsWith("durable ", StringComparison.Ordinal)) Interlocked.Exchange(ref durable, long.Parse(line[8..], CultureInfo.InvariantCulture));
+                });
+                Thread.Sleep(random.Next(game ? 300 : 150, game ? 1500 : 600));
+                process.Kill();
+                process.WaitForExit();
+                reader?.Wait();
+                var (ok, counter) = Inspect(folder, game);
+                if (!ok) torn++;
+                else if (!game && counter < Interlocked.Read(ref durable)) lost++;
+            }
+            finally
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+        Console.WriteLine($"kills: {count} processes killed while saving, {torn} torn stores, {lost} lost stores ({clock.Elapsed.TotalSeconds:0} s)");
+        return torn + lost == 0 ? 0 : 1;
+    }
+
+    private static Process Writer(string folder)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(Kills).Assembly.Location);
+        info.ArgumentList.Add("hammer");
+        info.ArgumentList.Add(folder);
+        return Process.Start(info)!;
+    }
+
+    /// <summary>A clean store (or none yet) is ok; the counter it holds, or -1.</summary>
+    private static (bool Ok, long Counter) Inspect(string folder, bool game)
+    {
+        var path = Path.Combine(folder, FilePreferenceStore.FileName);
+        if (!File.Exists(path)) return (true, -1);
+        var errors = new StringWriter();
+        var store = new FilePreferenceStore(path, errors, null, StoreWriting.Off);
+        var clean = errors.ToString().Length == 0 && store.Problems.Count == 0 && store.MovedAsidePath == null;
+        if (clean && game) clean = store.HasKey("PlayerSave");
+        return (clean, store.GetInt(CounterKey, -1));
+    }
+
+    /// <summary>The child: saves as fast as the background writer allows and says which change is on disk.</summary>
+    public static int Hammer(string folder)
+    {
+        using var store = FilePreferenceStore.Open(folder, Console.Error, StoreWriting.Background);
+        var padding = new string('p', 20_000);
+        for (var i = 1; ; i++)
+        {
+            store.SetInt(CounterKey, i);
+            store.SetString("PlayerSave", "{\"CurrentLevel\":" + i.ToString(CultureInfo.InvariantCulture) + "}");
+            store.SetString("Padding", padding + i.ToString(CultureInfo.InvariantCulture));
+            if (i % 20 != 0) continue;
+            store.Flush(wait: true);
+            Console.WriteLine("durable " + i.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+}
