@@ -95,6 +95,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("frames", "frames")]
     [InlineData("-h", "-h")]
+    [InlineData("--record", "--record")]
+    [InlineData("--replay=", "--replay")]
+    [InlineData("--replay a.replay --record b.replay", "--replay")]
+    [InlineData("--replay a.replay --autoplay 3", "--replay")]
+    [InlineData("--replay a.replay --seed 3", "--seed")]
     public void Parse_BadInput_NamesTheOptionWithExitCodeTwo(string commandLine, string named)
     {
         var options = LaunchOptions.Parse(commandLine.Split(' '));
@@ -102,5 +107,17 @@ public sealed class LaunchOptionsTests
         Assert.False(options.IsValid);
         Assert.Equal(2, options.ExitCode);
         Assert.Contains(named, options.Error);
+    }
+
+    [Theory]
+    [InlineData("--headless --autoplay 3 --record out/a.replay", "out/a.replay", null)]
+    [InlineData("--replay=a.replay --headless", null, "a.replay")]
+    public void Parse_RecordOrReplay_KeepsTheFile(string commandLine, string? record, string? replay)
+    {
+        var options = LaunchOptions.Parse(commandLine.Split(' '));
+
+        Assert.Null(options.Error);
+        Assert.Equal(record, options.Record);
+        Assert.Equal(replay, options.Replay);
     }
 }
