@@ -78,7 +78,9 @@ internal static class Kills
     {
         using var store = FilePreferenceStore.Open(folder, Console.Error, StoreWriting.Background);
         var padding = new string('p', 20_000);
-        for (var i = 1; ; i++)
+        // Stops by itself should the checker that was to kill it have gone.
+        var until = Environment.TickCount64 + 30_000;
+        for (var i = 1; Environment.TickCount64 < until; i++)
         {
             store.SetInt(CounterKey, i);
             store.SetString("PlayerSave", "{\"CurrentLevel\":" + i.ToString(CultureInfo.InvariantCulture) + "}");
@@ -87,5 +89,6 @@ internal static class Kills
             store.Flush(wait: true);
             Console.WriteLine("durable " + i.ToString(CultureInfo.InvariantCulture));
         }
+        return 0;
     }
 }

@@ -38,6 +38,8 @@ public sealed partial class FilePreferenceStore
         _unknownSections = contents.UnknownSections;
         _bytes += UnknownBytes();
         _version = contents.Version;
+        if (_bytes > StoreLimits.MaxStoreBytes)
+            Report($"tossline: the preference store {FilePath} holds about {_bytes / (1024 * 1024)} MB, more than its limit of {StoreLimits.MaxStoreBytes / (1024 * 1024)} MB; its values are kept, but no value may grow until it is smaller.");
         if (contents.IsClean) return;
 
         Problems = contents.Problems;
