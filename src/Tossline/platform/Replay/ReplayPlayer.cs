@@ -13,13 +13,15 @@ public sealed class ReplayPlayer
     private readonly Engine _engine;
     private int _next;
     private int _checked;
+    private int _width;
+    private int _height;
 
     public ReplayPlayer(ReplayScript script, Engine engine)
     {
         Script = script;
         _engine = engine;
-        Screen.Width = script.Width;
-        Screen.Height = script.Height;
+        _width = Screen.Width = script.Width;
+        _height = Screen.Height = script.Height;
     }
 
     public ReplayScript Script { get; }
@@ -50,11 +52,14 @@ public sealed class ReplayPlayer
                 case ReplayEventKind.Focus: _engine.SetFocus(e.Flag); break;
                 case ReplayEventKind.Pause: _engine.SetPaused(e.Flag); break;
                 default:
-                    Screen.Width = (int)e.Position.X;
-                    Screen.Height = (int)e.Position.Y;
+                    _width = (int)e.Position.X;
+                    _height = (int)e.Position.Y;
                     break;
             }
         }
+        // The play area is the recorded one, whatever size the window now has.
+        Screen.Width = _width;
+        Screen.Height = _height;
     }
 
     /// <summary>Compares a level that ended in the frame that just ran with the recording.</summary>
