@@ -91,61 +91,61 @@ public static class StoreFuzzer
                 all.Remove(target.Key);
                 return (Encoding.UTF8.GetBytes(Text(values)), all, "type of " + target.Key);
             case 1:
-            {
-                var section = new[] { "ints", "floats", "strings" }[random.Next(3)];
-                var text = Text(values).Replace($"\"{section}\":", random.Next(2) == 0 ? $"\"{section}X\":" : $"\"{section}\":[0],\"{section}Old\":");
-                all.RemoveWhere(k => values.First(v => v.Key == k).Section == section);
-                return (Encoding.UTF8.GetBytes(text), all, "section " + section);
-            }
+                {
+                    var section = new[] { "ints", "floats", "strings" }[random.Next(3)];
+                    var text = Text(values).Replace($"\"{section}\":", random.Next(2) == 0 ? $"\"{section}X\":" : $"\"{section}\":[0],\"{section}Old\":");
+                    all.RemoveWhere(k => values.First(v => v.Key == k).Section == section);
+                    return (Encoding.UTF8.GetBytes(text), all, "section " + section);
+                }
             case 2:
                 return (Encoding.UTF8.GetBytes(Text(values, $",\"future{random.Next(100)}\":{{\"deep\":[1,{{\"x\":\"y\"}}],\"n\":{random.Next()}}}")), all, "new section");
             case 3:
-            {
-                var longText = random.Next(2) == 0;
-                values[pick] = target with { Json = longText ? "\"" + new string('x', StoreLimits.MaxStringLength + 1) + "\"" : target.Json };
-                if (!longText) values[pick] = target with { Key = new string('k', StoreLimits.MaxKeyLength + 1) };
-                all.Remove(target.Key);
-                return (Encoding.UTF8.GetBytes(Text(values)), all, "length of " + target.Key);
-            }
-            case 4:
-            {
-                var text = Text(values);
-                var encoded = random.Next(4) switch
                 {
-                    0 => Encoding.Unicode.GetBytes(text),
-                    1 => Encoding.BigEndianUnicode.GetBytes(text),
-                    2 => [0xFF, 0xFE, .. Encoding.Unicode.GetBytes(text)],
-                    _ => [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)],
-                };
-                return (encoded, all, "encoding");
-            }
+                    var longText = random.Next(2) == 0;
+                    values[pick] = target with { Json = longText ? "\"" + new string('x', StoreLimits.MaxStringLength + 1) + "\"" : target.Json };
+                    if (!longText) values[pick] = target with { Key = new string('k', StoreLimits.MaxKeyLength + 1) };
+                    all.Remove(target.Key);
+                    return (Encoding.UTF8.GetBytes(Text(values)), all, "length of " + target.Key);
+                }
+            case 4:
+                {
+                    var text = Text(values);
+                    var encoded = random.Next(4) switch
+                    {
+                        0 => Encoding.Unicode.GetBytes(text),
+                        1 => Encoding.BigEndianUnicode.GetBytes(text),
+                        2 => [0xFF, 0xFE, .. Encoding.Unicode.GetBytes(text)],
+                        _ => [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)],
+                    };
+                    return (encoded, all, "encoding");
+                }
             case 5:
-            {
-                // A byte that is not UTF-8 inside one string value.
-                var strings = values.Where(v => v.Section == "strings").ToList();
-                var victim = strings[random.Next(strings.Count)];
-                var bytes = Encoding.UTF8.GetBytes(Text(values));
-                var at = IndexOf(bytes, Encoding.UTF8.GetBytes($"\"{victim.Key}\":\"")) + victim.Key.Length + 4;
-                bytes[at] = 0xFF;
-                all.Remove(victim.Key);
-                return (bytes, all, "bad byte in " + victim.Key);
-            }
+                {
+                    // A byte that is not UTF-8 inside one string value.
+                    var strings = values.Where(v => v.Section == "strings").ToList();
+                    var victim = strings[random.Next(strings.Count)];
+                    var bytes = Encoding.UTF8.GetBytes(Text(values));
+                    var at = IndexOf(bytes, Encoding.UTF8.GetBytes($"\"{victim.Key}\":\"")) + victim.Key.Length + 4;
+                    bytes[at] = 0xFF;
+                    all.Remove(victim.Key);
+                    return (bytes, all, "bad byte in " + victim.Key);
+                }
             case 6:
             case 7:
-            {
-                // Cut short or one byte changed: values complete before the damage (and the token after them) stay.
-                var bytes = Encoding.UTF8.GetBytes(Text(values));
-                var at = random.Next(bytes.Length);
-                var keep = KeysCompleteBefore(bytes, at, values);
-                if (random.Next(2) == 0) return (bytes[..at], keep, "cut at " + at);
-                bytes[at] = (byte)random.Next(256);
-                return (bytes, keep, "byte " + at);
-            }
+                {
+                    // Cut short or one byte changed: values complete before the damage (and the token after them) stay.
+                    var bytes = Encoding.UTF8.GetBytes(Text(values));
+                    var at = random.Next(bytes.Length);
+                    var keep = KeysCompleteBefore(bytes, at, values);
+                    if (random.Next(2) == 0) return (bytes[..at], keep, "cut at " + at);
+                    bytes[at] = (byte)random.Next(256);
+                    return (bytes, keep, "byte " + at);
+                }
             default:
-            {
-                var text = Text(values).Replace($"\"{target.Key}\":{target.Json}", $"\"{target.Key}\":{target.Json},\"{target.Key}\":{ForeignValues[random.Next(ForeignValues.Length)]}");
-                return (Encoding.UTF8.GetBytes(text), all, "repeated " + target.Key);
-            }
+                {
+                    var text = Text(values).Replace($"\"{target.Key}\":{target.Json}", $"\"{target.Key}\":{target.Json},\"{target.Key}\":{ForeignValues[random.Next(ForeignValues.Length)]}");
+                    return (Encoding.UTF8.GetBytes(text), all, "repeated " + target.Key);
+                }
         }
     }
 
