@@ -7,7 +7,8 @@ namespace SaveChecks;
 /// <summary>
 /// Kills (SIGKILL) processes in the middle of saving and checks the store each leaves: it must read
 /// clean, and hold at least the last change the process had seen written to disk. Every tenth kill
-/// hits the real game playing headless instead of a writer that saves as fast as it can.
+/// hits the real game playing headless instead of a writer that saves as fast as it can; those games
+/// share one data folder, so each goes on from the progress the last one left, which must never go back.
 /// </summary>
 internal static class Kills
 {
@@ -19,12 +20,14 @@ internal static class Kills
         var torn = 0;
         var lost = 0;
         var clock = Stopwatch.StartNew();
+        var gameFolder = Game.TempFolder();
+        var gameLevel = -1;
         for (var i = 0; i < count; i++)
         {
-            var folder = Game.TempFolder();
+            var game = i % 10 == 9;
+            var folder = game ? gameFolder : Game.TempFolder();
             try
             {
-                var game = i % 10 == 9;
                 var process = game
                     ? Game.Start(["--headless", "--autoplay", "50", "--seed", i.ToString(CultureInfo.InvariantCulture), "--data-dir", folder])
                     : Writer(folder);
@@ -39,15 +42,19 @@ internal static class Kills
                 process.Kill();
                 process.WaitForExit();
                 reader?.Wait();
-                var (ok, counter) = Inspect(folder, game);
+                var (ok, counter, level) = Inspect(folder, game);
                 if (!ok) torn++;
                 else if (!game && counter < Interlocked.Read(ref durable)) lost++;
+                else if (game && level < gameLevel) lost++;
+                if (game) gameLevel = Math.Max(gameLevel, level);
             }
             finally
             {
-                Directory.Delete(folder, true);
+                if (!game) Directory.Delete(folder, true);
             }
         }
+        Directory.Delete(gameFolder, true);
+        Console.WriteLine($"kills: the killed games went on to level {gameLevel + 1}");
         Console.WriteLine($"kills: {count} processes killed while saving, {torn} torn stores, {lost} lost stores ({clock.Elapsed.TotalSeconds:0} s)");
         return torn + lost == 0 ? 0 : 1;
     }
@@ -61,16 +68,17 @@ internal static class Kills
         return Process.Start(info)!;
     }
 
-    /// <summary>A clean store (or none yet) is ok; the counter it holds, or -1.</summary>
-    private static (bool Ok, long Counter) Inspect(string folder, bool game)
+    /// <summary>A clean store (or none yet) is ok; the counter and the level it holds, or -1.</summary>
+    private static (bool Ok, long Counter, int Level) Inspect(string folder, bool game)
     {
         var path = Path.Combine(folder, FilePreferenceStore.FileName);
-        if (!File.Exists(path)) return (true, -1);
+        if (!File.Exists(path)) return (true, -1, -1);
         var errors = new StringWriter();
         var store = new FilePreferenceStore(path, errors, null, StoreWriting.Off);
         var clean = errors.ToString().Length == 0 && store.Problems.Count == 0 && store.MovedAsidePath == null;
         if (clean && game) clean = store.HasKey("PlayerSave");
-        return (clean, store.GetInt(CounterKey, -1));
+        var level = Tossline.Flow.PlayerSaveData.FromJson(store.GetString("PlayerSave", "")).CurrentLevel;
+        return (clean, store.GetInt(CounterKey, -1), store.HasKey("PlayerSave") ? level : -1);
     }
 
     /// <summary>The child: saves as fast as the background writer allows and says which change is on disk.</summary>

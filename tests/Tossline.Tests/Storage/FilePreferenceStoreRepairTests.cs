@@ -53,6 +53,9 @@ public sealed class FilePreferenceStoreRepairTests : IDisposable
     [InlineData("{\"ints\":{\"CoinsCount\":\"4225\",\"KeysCount\":2}}", "utf8", "i:CoinsCount=4225;i:KeysCount=2", "")]
     [InlineData("{\"ints\":{\"CoinsCount\":4225.0}}", "utf8", "i:CoinsCount=4225", "")]
     // A wrong-typed value starts from its default; its neighbours keep theirs.
+    [InlineData("{\"ints\":{\"CoinsCount\":1.5}}", "utf8", "i:CoinsCount=-999", "CoinsCount")]
+    [InlineData("{\"strings\":{\"Language\":7}}", "utf8", "s:Language=<default>", "Language")]
+    [InlineData("{\"ints\":{\"a\":1},\"ints2\":{}}", "utf8", "i:a=1", "")]
     [InlineData("{\"ints\":{\"CoinsCount\":4225.5,\"KeysCount\":2},\"strings\":{\"Language\":\"fr\"}}", "utf8", "i:KeysCount=2;s:Language=fr", "CoinsCount")]
     [InlineData("{\"ints\":{\"KeysCount\":true},\"strings\":{\"Language\":7,\"PlayerSave\":\"{}\"}}", "utf8", "s:PlayerSave={}", "KeysCount,Language")]
     [InlineData("{\"ints\":{\"CoinsCount\":[1],\"KeysCount\":{\"a\":1},\"BallSkin\":3}}", "utf8", "i:BallSkin=3", "CoinsCount,KeysCount")]
