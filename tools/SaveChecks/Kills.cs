@@ -14,6 +14,41 @@ internal static class Kills
 {
     public const string CounterKey = "Counter";
 
+    /// <summary>Kills the game playing in a window (DISPLAY must name a display) <paramref name="count"/> times, on one data folder.</summary>
+    public static int RunWindowed(int count)
+    {
+        var random = new Random(2);
+        var folder = Game.TempFolder();
+        var torn = 0;
+        var lost = 0;
+        var level = -1;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var process = Game.Start(["--autoplay", "50", "--seed", i.ToString(CultureInfo.InvariantCulture), "--data-dir", folder]);
+                Thread.Sleep(random.Next(6000, 14000));
+                if (process.HasExited)
+                {
+                    Console.Error.WriteLine($"window-kills: the game ended before it was killed (exit code {process.ExitCode}): {process.StandardError.ReadToEnd().Trim()}");
+                    return 1;
+                }
+                process.Kill();
+                process.WaitForExit();
+                var (ok, _, now) = Inspect(folder, true);
+                if (!ok) torn++;
+                else if (now < level) lost++;
+                level = Math.Max(level, now);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+        Console.WriteLine($"window-kills: {count} games killed while playing in a window, {torn} torn stores, {lost} lost stores; they went on to level {level + 1}");
+        return torn + lost == 0 ? 0 : 1;
+    }
+
     public static int Run(int count)
     {
         var random = new Random(1);

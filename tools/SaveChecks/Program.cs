@@ -9,6 +9,7 @@ namespace SaveChecks;
 /// The save checks, each a repeatable command:
 ///   fuzz [N] [SEED]        mutate a valid store N times (default 10000); 0 crashes and every valid value kept
 ///   kills [N]              kill N writers (default 1000) at random moments of saving; 0 torn or lost stores
+///   window-kills [N]       kill the game playing in a window N times (default 60; needs DISPLAY)
 ///   two-copies             two copies of the game on one data folder; 0 coins lost
 ///   replay [LEVELS] [SEED] record an autoplay of LEVELS levels (default 20) and replay it in a fresh process
 ///   rerecord               re-record the recorded levels the tests play back
@@ -25,6 +26,7 @@ public static class Program
             "fuzz" => Fuzz(Arg(1, 10_000), Arg(2, 1)),
             "kills" => Kills.Run(Arg(1, 1000)),
             "hammer" => Kills.Hammer(args[1]),
+            "window-kills" => Kills.RunWindowed(Arg(1, 60)),
             "two-copies" => TwoCopies(),
             "replay" => Replay(Arg(1, 20), Arg(2, 7)),
             "rerecord" => Rerecord(),
@@ -34,7 +36,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: SaveChecks fuzz [N] [SEED] | kills [N] | two-copies | replay [LEVELS] [SEED] | rerecord");
+        Console.Error.WriteLine("usage: SaveChecks fuzz [N] [SEED] | kills [N] | window-kills [N] | two-copies | replay [LEVELS] [SEED] | rerecord");
         return 2;
     }
 
