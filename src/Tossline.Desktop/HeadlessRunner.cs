@@ -2,6 +2,7 @@ using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using System.Globalization;
 using Tossline.Platform;
+using Tossline.Scenes.Replay;
 
 namespace Tossline.Desktop;
 
@@ -24,6 +25,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
+        if (options.Replay != null) return RunReplay(engine);
         if (options.Autoplay is { } levels) return RunAutoplay(engine, options, levels);
         var frames = options.BenchFrames ?? options.Frames ?? DefaultFrames;
         var stats = options.BenchFrames != null ? new FrameStats(frames) : null;
@@ -33,12 +35,14 @@ public static class HeadlessRunner
         {
             stats?.BeginFrame();
             clock.Restart();
+            ReplaySession.BeforeFrame();
             engine.Frame(frameTime);
+            ReplaySession.AfterFrame();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
         }
         engine.Quit();
         if (stats != null) PrintStats(stats);
-        return 0;
+        return ReplaySession.End(Console.Out);
     }
 
     /// <summary>Plays <paramref name="levels"/> levels with the scripted player, one line printed per level.</summary>
@@ -56,14 +60,32 @@ public static class HeadlessRunner
         {
             stats?.BeginFrame();
             clock.Restart();
+            ReplaySession.BeforeFrame();
             engine.Frame(frameTime);
+            ReplaySession.AfterFrame();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
             report?.AfterFrame();
         }, budget);
         report?.Print(Console.Out, noise);
         engine.Quit();
         if (stats != null) PrintStats(stats);
-        return pilot.IsDone || stats != null ? 0 : 1;
+        var recorded = ReplaySession.End(Console.Out);
+        return pilot.IsDone || stats != null ? recorded : 1;
+    }
+
+    /// <summary>Plays a recording back at its fixed frame time and tells whether every level ended as recorded.</summary>
+    private static int RunReplay(Engine engine)
+    {
+        const float frameTime = 1f / 60f;
+        var player = ReplaySession.Player!;
+        while (!player.IsDone)
+        {
+            ReplaySession.BeforeFrame();
+            engine.Frame(frameTime);
+            ReplaySession.AfterFrame();
+        }
+        engine.Quit();
+        return ReplaySession.End(Console.Out);
     }
 
     public static void PrintStats(FrameStats stats) =>

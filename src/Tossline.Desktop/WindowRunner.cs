@@ -5,6 +5,7 @@ using Raylib_cs;
 using Tossline.Platform;
 using Sound = Tossline.Platform.Audio.Sound;
 using Tossline.Platform.Services;
+using Tossline.Scenes.Replay;
 
 namespace Tossline.Desktop;
 
@@ -54,7 +55,7 @@ public static class WindowRunner
             return 2;
         }
         // Scripted runs (screenshots, benchmarks, frame counts) advance by a fixed step so they repeat.
-        var fixedStep = options.ScreenshotFile != null || benchmark || options.Frames != null;
+        var fixedStep = options.ScreenshotFile != null || benchmark || options.Frames != null || options.Record != null || options.Replay != null;
         var frameLimit = options.BenchFrames ?? options.Frames;
         var stats = benchmark ? new FrameStats(options.BenchFrames!.Value) : null;
         var clock = new Stopwatch();
@@ -66,22 +67,24 @@ public static class WindowRunner
         // Attract mode: the scripted player drives the pointer instead of the mouse.
         var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
         Console.WriteLine("READY");
-        while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true })
+        while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true } && ReplaySession.Player is not { IsDone: true })
         {
             clock.Restart();
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             var nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused) engine.SetFocus(focused = nowFocused);
+            if (nowFocused != focused) ReplaySession.SetFocus(engine, focused = nowFocused);
             var nowMinimised = Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised) engine.SetPaused(minimised = nowMinimised);
+            if (nowMinimised != minimised) ReplaySession.SetPaused(engine, minimised = nowMinimised);
 
             if (pilot != null) pilot.BeforeFrame();
-            else FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
+            else if (!ReplaySession.IsReplaying) FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
             ToggleMuteOnKey();
+            ReplaySession.BeforeFrame();
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
+            ReplaySession.AfterFrame();
             frame++;
 
             Raylib.BeginDrawing();
@@ -100,7 +103,7 @@ public static class WindowRunner
         }
         engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
-        return 0;
+        return ReplaySession.End(Console.Out);
     }
 
     /// <summary>
@@ -113,6 +116,7 @@ public static class WindowRunner
         var position = new Vector2(mouse.X, Screen.Height - mouse.Y);
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (held && !wasHeld) takenByOverlay = Services.Overlays.PointerClick(position.X, position.Y);
+        if (held && !wasHeld && takenByOverlay) ReplaySession.Recorder?.RecordOverlayClick(position);
         wasHeld = held;
         Pointer.Feed(held && !takenByOverlay, position);
         if (!held) takenByOverlay = false;

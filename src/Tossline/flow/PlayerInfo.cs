@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tossline.Platform;
+using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 
 namespace Tossline.Flow;
@@ -7,9 +9,17 @@ namespace Tossline.Flow;
 /// Holds the player's level across scenes. The first instance registers itself and survives scene
 /// changes; any later copy removes itself at once.
 /// </summary>
+/// <remarks>
+/// A damaged progress record is never saved over silently: the old text is first kept under
+/// <see cref="ReplacedKeyPrefix"/> and the time, and one line says what was repaired. The store is
+/// flushed when a level is won and when the game loses focus.
+/// </remarks>
 public sealed class PlayerInfo : Component
 {
     public const string PlayerSaveKey = "PlayerSave";
+
+    /// <summary>Start of the key that keeps a repaired record's old text, followed by the time.</summary>
+    public const string ReplacedKeyPrefix = "PlayerSave.replaced-";
 
     public static PlayerInfo? singelton;
 
@@ -19,12 +29,13 @@ public sealed class PlayerInfo : Component
 
     public PlayerSaveData playerData = new();
 
-    public int GetCurrentLevel() => playerData.CurrentLevel;
+    public int GetCurrentLevel() => Math.Clamp(playerData.CurrentLevel, 0, PlayerSaveData.HighestLevel);
 
     public void NextLevel()
     {
-        playerData.CurrentLevel += 1;
+        playerData.CurrentLevel = PlayerSaveData.NextOf(playerData.CurrentLevel);
         Save();
+        Preferences.Flush();
     }
 
     protected internal override void OnCreate()
@@ -40,6 +51,11 @@ public sealed class PlayerInfo : Component
         Load();
     }
 
+    protected internal override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus && singelton == this) Preferences.Flush();
+    }
+
     protected internal override void OnDestroyed()
     {
         if (singelton != this) return;
@@ -50,8 +66,18 @@ public sealed class PlayerInfo : Component
     private void Load()
     {
         var stored = Preferences.GetString(PlayerSaveKey, "");
-        playerData = stored.Length == 0 ? new PlayerSaveData() : PlayerSaveData.FromJson(stored);
+        playerData = PlayerSaveData.Read(stored, out var problem);
+        if (problem != null) KeepReplaced(stored, problem);
         Save();
+    }
+
+    private void KeepReplaced(string stored, string problem)
+    {
+        var stamp = new DateTime(Services.Clock.NowTicks).ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        var key = ReplacedKeyPrefix + stamp;
+        for (var n = 1; Preferences.HasKey(key); n++) key = ReplacedKeyPrefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        Preferences.SetString(key, stored.Length <= StoreLimits.MaxStringLength ? stored : stored[..StoreLimits.MaxStringLength]);
+        DebugLog.Log($"tossline: the stored progress \"{PlayerSaveKey}\" cannot be used as it is ({problem}); the game goes on at level {playerData.CurrentLevel + 1}, and the old record is kept under \"{key}\".");
     }
 
     private void Save() => Preferences.SetString(PlayerSaveKey, playerData.ToJson());

@@ -40,6 +40,10 @@ public sealed class LaunchOptions
                                  0..1, A in 0..45) and print landings per band of levels
           --mute                 start with sound and music muted (M toggles in the window)
           --audio-out FILE.wav   write the mixed sound of the run to a WAV file (also headless)
+          --record FILE          write the game to FILE as it is played: seed, options, every
+                                 pointer change with its frame, a state hash at each level's end
+          --replay FILE          play FILE back frame for frame (headless or in the window) and
+                                 check the state hash at each level's end; exits 1 on a difference
           --help                 print this text and exit
         """;
 
@@ -74,6 +78,12 @@ public sealed class LaunchOptions
 
     /// <summary>What the local monetisation stand-in shows for ads (<c>--ads none|placeholder</c>).</summary>
     public Services.AdPresentation Ads { get; private set; } = Services.AdPresentation.None;
+
+    /// <summary>Where to record the game, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A recording to play back, or null.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -139,13 +149,14 @@ public sealed class LaunchOptions
         or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
         or "--ads"
         or "--aim-noise"
-        or "--audio-out";
+        or "--audio-out"
+        or "--record" or "--replay";
 
     private static string ValueHint(string name) => name switch
     {
         "--data-dir" => "DIR",
         "--cohort" or "--scene" => "NAME",
-        "--screenshot" => "FILE",
+        "--screenshot" or "--record" or "--replay" => "FILE",
         "--ads" => "none or placeholder",
         "--audio-out" => "FILE.wav",
         "--size" => "WxH",
@@ -201,6 +212,11 @@ public sealed class LaunchOptions
                 return ParseAds(value);
             case "--aim-noise":
                 return ParseAimNoise(value);
+            case "--record" or "--replay":
+                if (value.Length == 0) return $"{name} needs a file path, not an empty string";
+                if (name == "--record") Record = value;
+                else Replay = value;
+                return null;
             default:
                 return ParseSize(value);
         }
@@ -258,6 +274,8 @@ public sealed class LaunchOptions
         if (ScreenshotFile != null && ScreenshotFrame == null) return "--screenshot needs --at-frame N to say which frame to save";
         if (ScreenshotFrame != null && ScreenshotFile == null) return "--at-frame needs --screenshot FILE to say where to save it";
         if (AimNoise != null && (Autoplay == null || !Headless)) return "--aim-noise needs --headless and --autoplay N";
+        if (Replay != null && (Record != null || Autoplay != null || Seed != null || Scene != null || Cohort != null || Offline))
+            return "--replay plays the recording with its own seed, scene, cohort and input; drop --record, --autoplay, --seed, --scene, --cohort and --offline";
         if (ScreenshotFrame is int at && Frames is int frames && at > frames)
             return $"--at-frame {at} is after the last frame (--frames {frames})";
         return null;

@@ -19,9 +19,13 @@ public static class Pointer
     public static Vector2 Position { get; private set; }
     public static Vector2 Delta { get; private set; }
 
+    /// <summary>Sees every feed that changes the device state (a recording listens here); null when none.</summary>
+    public static Action<bool, Vector2>? FeedObserver { get; set; }
+
     /// <summary>Feeds the device state; presses and releases within one frame are both kept.</summary>
     public static void Feed(bool held, Vector2 position)
     {
+        if (held != _heldRaw || position != _positionRaw) FeedObserver?.Invoke(held, position);
         if (held && !_heldRaw) _pressQueued = true;
         if (!held && _heldRaw) _releaseQueued = true;
         _heldRaw = held;

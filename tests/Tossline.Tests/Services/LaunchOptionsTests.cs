@@ -112,6 +112,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--audio-out run.mp3", "--audio-out")]
     [InlineData("--audio-out .wav", "--audio-out")]
     [InlineData("--mute=1", "--mute")]
+    [InlineData("--record", "--record")]
+    [InlineData("--replay=", "--replay")]
+    [InlineData("--replay a.replay --record b.replay", "--replay")]
+    [InlineData("--replay a.replay --autoplay 3", "--replay")]
+    [InlineData("--replay a.replay --seed 3", "--seed")]
     public void Parse_BadInput_NamesTheOptionWithExitCodeTwo(string commandLine, string named)
     {
         var options = LaunchOptions.Parse(commandLine.Split(' '));
@@ -158,5 +163,17 @@ public sealed class LaunchOptionsTests
         var options = LaunchOptions.Parse([.. others, "--aim-noise", "0.1,3"]);
 
         Assert.Equal("--aim-noise needs --headless and --autoplay N", options.Error);
+    }
+
+    [Theory]
+    [InlineData("--headless --autoplay 3 --record out/a.replay", "out/a.replay", null)]
+    [InlineData("--replay=a.replay --headless", null, "a.replay")]
+    public void Parse_RecordOrReplay_KeepsTheFile(string commandLine, string? record, string? replay)
+    {
+        var options = LaunchOptions.Parse(commandLine.Split(' '));
+
+        Assert.Null(options.Error);
+        Assert.Equal(record, options.Record);
+        Assert.Equal(replay, options.Replay);
     }
 }

@@ -78,4 +78,74 @@ public sealed class LocalAnalyticsTests : IDisposable
         Assert.Equal("PressedBallRoom", lines[0].GetProperty("name").GetString());
         Assert.Equal("UnlockSkinSucceeded", lines[1].GetProperty("name").GetString());
     }
+
+    private string LogPath => _folder.File(LocalAnalytics.FileName);
+
+    [Theory]
+    [InlineData("{\"kind\":\"design\",\"name\":\"A\"}\n{\"kind\":\"des", 1)]
+    [InlineData("{\"kind\":\"des", 0)]
+    [InlineData("{\"kind\":\"design\",\"name\":\"A\"}\n", 1)]
+    public void Open_WithATornLastLine_CutsItOffBeforeAppending(string existing, int wholeLines)
+    {
+        File.WriteAllText(LogPath, existing);
+        var errors = new StringWriter();
+
+        new LocalAnalytics(_folder.Path, _clock, errors).DesignEvent("UserPickedUpAKey");
+
+        var lines = ReadLines();
+        Assert.Equal(wholeLines + 1, lines.Count);
+        Assert.Equal("UserPickedUpAKey", lines[^1].GetProperty("name").GetString());
+        Assert.Equal(existing.EndsWith('\n') ? 0 : 1, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
+    public void Write_AfterAFailure_IsRetriedAndTheWaitingEventsArrive()
+    {
+        var errors = new StringWriter();
+        var analytics = new LocalAnalytics(_folder.Path, _clock, errors);
+        analytics.DesignEvent("First");
+        // The log cannot be opened while a folder stands in its place (as with a full or broken disk).
+        File.Delete(LogPath);
+        Directory.CreateDirectory(LogPath);
+
+        analytics.DesignEvent("Second");
+        analytics.DesignEvent("Third");
+        Assert.Equal(2, analytics.WaitingCount);
+        Directory.Delete(LogPath);
+        analytics.DesignEvent("Fourth");
+
+        Assert.Equal(new[] { "Second", "Third", "Fourth" }, ReadLines().Select(l => l.GetProperty("name").GetString()!).ToArray());
+        Assert.Equal(0, analytics.WaitingCount);
+        var reported = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, reported.Length);
+        Assert.Contains("written again", reported[1]);
+    }
+
+    [Fact]
+    public void Write_ThroughASymbolicLink_IsRefusedAndTheTargetUntouched()
+    {
+        var target = _folder.File("elsewhere.txt");
+        File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(LogPath, target);
+        var errors = new StringWriter();
+
+        new LocalAnalytics(_folder.Path, _clock, errors).DesignEvent("PressedBallRoom");
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Contains("symbolic link", errors.ToString());
+    }
+
+    [Fact]
+    public void Write_PastTheRotationSize_StartsANewLogAndKeepsThePreviousOne()
+    {
+        var analytics = new LocalAnalytics(_folder.Path, _clock, new StringWriter(), rotateBytes: 1000);
+
+        for (var i = 0; i < 30; i++) analytics.DesignEvent("Event" + i);
+
+        var previous = File.ReadAllLines(_folder.File(LocalAnalytics.PreviousFileName));
+        var current = File.ReadAllLines(LogPath);
+        Assert.True(new FileInfo(LogPath).Length < 1200);
+        Assert.All(previous.Concat(current), line => JsonDocument.Parse(line).Dispose());
+        Assert.EndsWith("Event29\",\"initialized\":false}", current[^1]);
+    }
 }

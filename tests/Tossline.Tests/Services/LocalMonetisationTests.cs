@@ -179,6 +179,24 @@ public sealed class LocalMonetisationTests : IDisposable
     }
 
     [Fact]
+    public void ConsentBanner_AnswerFileIsASymbolicLink_TheLinkIsNotFollowed()
+    {
+        using var folder = new Tossline.Tests.Storage.TempFolder();
+        var target = System.IO.Path.Combine(folder.Path, "elsewhere");
+        var file = System.IO.Path.Combine(folder.Path, "consent");
+        var monetisation = new LocalMonetisation(consentFile: file);
+        monetisation.ShowConsentBanner();
+        // Planted while the banner is up, pointing where the game must not write.
+        File.CreateSymbolicLink(file, target);
+
+        var (x, y) = Centre(monetisation.Overlays.Find(ServiceOverlayKind.ConsentBanner)!.Value.CloseButton);
+        monetisation.Overlays.PointerClick(x, y);
+
+        Assert.False(File.Exists(target));
+        Assert.True(monetisation.ConsentAnswered);
+    }
+
+    [Fact]
     public void ConsentBanner_AnsweredOnce_IsNotAskedAgainInThisRunOrTheNext()
     {
         using var folder = new Storage.TempFolder();

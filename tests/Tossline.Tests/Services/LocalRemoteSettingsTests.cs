@@ -102,4 +102,17 @@ public sealed class LocalRemoteSettingsTests : IDisposable
 
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void FetchNow_SettingsFileOverTheSizeLimit_IsNotReadAndCountsAsUnreadable()
+    {
+        WriteSettings("{\"pad\":\"" + new string('x', (int)LocalRemoteSettings.MaxFileBytes) + "\"}");
+        var remote = Create();
+
+        remote.FetchNow();
+        remote.Update(0.016f);
+
+        Assert.Equal((false, false, 500), (_notices[0].Updated, _notices[0].Changed, _notices[0].Response));
+        Assert.Null(remote.Settings);
+    }
 }

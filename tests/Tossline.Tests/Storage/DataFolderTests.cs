@@ -24,4 +24,23 @@ public sealed class DataFolderTests
 
         Assert.Equal(expected, DataFolder.Resolve(option, Environment));
     }
+
+    [Theory]
+    [InlineData(null, "/home/acc", "/home/acc/.local/share/tossline")]
+    [InlineData("", "/home/acc", "/home/acc/.local/share/tossline")]
+    [InlineData("relative/home", "/home/acc", "/home/acc/.local/share/tossline")]
+    [InlineData("/gone", "/home/acc", "/home/acc/.local/share/tossline")]
+    [InlineData(null, null, null)]
+    [InlineData(null, "", null)]
+    [InlineData("relative/home", "also/relative", null)]
+    [InlineData("/gone", "/gone", null)]
+    public void Resolve_WithoutAUsableHome_FallsBackToTheAccountOrRefuses(string? home, string? account, string? expected)
+    {
+        string? Environment(string name) => name == "HOME" ? home : null;
+
+        var folder = DataFolder.Resolve(null, Environment, () => account, path => path != "/gone");
+
+        Assert.Equal(expected, folder);
+        if (folder != null) Assert.True(Path.IsPathRooted(folder));
+    }
 }

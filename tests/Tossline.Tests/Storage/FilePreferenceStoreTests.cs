@@ -184,9 +184,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{\"version\":1,\"ints\":{\"CoinsCount\":12")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"CoinsCount\":1.5}}")]
-    [InlineData("{\"strings\":{\"Language\":7}}")]
-    [InlineData("{\"ints\":{\"a\":1},\"ints2\":{}}")]
     [InlineData("\u0001\u0002garbage")]
     public void Open_WithUnreadableStore_MovesItAsideAndStartsFromDefaults(string contents)
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tossline.Platform.Storage;
 
 namespace Tossline.Platform.Services;
 
@@ -11,32 +12,58 @@ namespace Tossline.Platform.Services;
 /// </summary>
 /// <remarks>
 /// Events sent before initialisation are recorded too, as the game hands them over all the same.
-/// A write failure is reported once on standard error and the game goes on without the log.
+/// <para>The log stays a file of whole lines: a line left half-written by an earlier failure (a full
+/// disk, a kill) is cut off when the file is first opened, and after a write fails the next event
+/// cuts it off again and writes the events that are still waiting (up to <see cref="MaxWaitingBytes"/>),
+/// so the log resumes by itself once there is room. A failure is reported once, and its end once.</para>
+/// <para>The file is never opened through a symbolic link. Once it reaches <see cref="RotateBytes"/> it
+/// becomes <c>analytics.1.jsonl</c> (replacing the one before) and a new log starts.</para>
 /// </remarks>
 public sealed class LocalAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.1.jsonl";
+
+    /// <summary>Size at which the log is set aside and a new one started.</summary>
+    public const long DefaultRotateBytes = 4 * 1024 * 1024;
+
+    /// <summary>Events kept in memory while the file cannot be written; older ones drop off beyond this.</summary>
+    public const int MaxWaitingBytes = 256 * 1024;
 
     private readonly string? _path;
     private readonly IClock _clock;
+    private readonly TextWriter _errors;
     private readonly MemoryStream _buffer = new();
-    private bool _writeFailed;
+    private readonly Queue<byte[]> _waiting = new();
+    private int _waitingBytes;
+    private int _dropped;
+    private bool _tailChecked;
+    private bool _failing;
 
     /// <param name="dataDirectory">Folder of the log; null keeps no file (only counts).</param>
     /// <param name="clock">Stamps the events; the system clock when null.</param>
-    public LocalAnalytics(string? dataDirectory, IClock? clock = null)
+    /// <param name="errors">Where problems are reported; standard error when null.</param>
+    /// <param name="rotateBytes">Size at which the log is set aside.</param>
+    public LocalAnalytics(string? dataDirectory, IClock? clock = null, TextWriter? errors = null, long rotateBytes = DefaultRotateBytes)
     {
         _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         _clock = clock ?? new SystemClock();
+        _errors = errors ?? Console.Error;
+        RotateBytes = rotateBytes;
     }
 
     /// <summary>Full path of the log file, or null when none is kept.</summary>
     public string? FilePath => _path;
 
+    public long RotateBytes { get; }
+
     public bool IsInitialized { get; private set; }
 
     /// <summary>Events received since creation (initialisation included).</summary>
     public int EventCount { get; private set; }
+
+    /// <summary>Events not yet in the file because writing failed.</summary>
+    public int WaitingCount => _waiting.Count;
 
     public void Initialize()
     {
@@ -61,8 +88,13 @@ public sealed class LocalAnalytics : IAnalytics
     private void Append(string kind, string? status, string? level, string? name, float? value)
     {
         EventCount++;
-        if (_path == null || _writeFailed) return;
+        if (_path == null) return;
+        Queue(Format(kind, status, level, name, value));
+        WriteWaiting();
+    }
 
+    private byte[] Format(string kind, string? status, string? level, string? name, float? value)
+    {
         _buffer.SetLength(0);
         using (var json = new Utf8JsonWriter(_buffer))
         {
@@ -81,17 +113,93 @@ public sealed class LocalAnalytics : IAnalytics
             json.WriteEndObject();
         }
         _buffer.WriteByte((byte)'\n');
+        return _buffer.ToArray();
+    }
 
+    private void Queue(byte[] line)
+    {
+        _waiting.Enqueue(line);
+        _waitingBytes += line.Length;
+        while (_waitingBytes > MaxWaitingBytes && _waiting.Count > 1)
+        {
+            _waitingBytes -= _waiting.Dequeue().Length;
+            _dropped++;
+        }
+    }
+
+    private void WriteWaiting()
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
+            var file = NoFollowFile.OpenAppend(_path!);
+            try
+            {
+                if (!_tailChecked) CutTornLine(file);
+                _tailChecked = true;
+                if (file.Length >= RotateBytes)
+                {
+                    file.Dispose();
+                    File.Move(_path!, Path.Combine(Path.GetDirectoryName(_path)!, PreviousFileName), overwrite: true);
+                    file = NoFollowFile.OpenAppend(_path!);
+                }
+                while (_waiting.Count > 0)
+                {
+                    var line = _waiting.Peek();
+                    file.Write(line, 0, line.Length);
+                    file.Flush();
+                    _waiting.Dequeue();
+                    _waitingBytes -= line.Length;
+                }
+            }
+            finally
+            {
+                file.Dispose();
+            }
+            if (_failing)
+                _errors.WriteLine($"tossline: the analytics log {_path} is written again{(_dropped > 0 ? $" ({_dropped} events were dropped meanwhile)" : "")}.");
+            _failing = false;
+            _dropped = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writeFailed = true;
-            Console.Error.WriteLine($"tossline: cannot write the analytics log {_path}: {e.Message}; events are no longer recorded in this run.");
+            // A write that failed half-way may have left part of a line: it is cut off before the next try.
+            _tailChecked = false;
+            if (!_failing)
+                _errors.WriteLine($"tossline: cannot write the analytics log {_path}: {e.Message}; events wait in memory and writing is retried with the next one.");
+            _failing = true;
         }
+    }
+
+    /// <summary>Cuts off a last line that has no newline, left by a write that broke off.</summary>
+    private void CutTornLine(FileStream file)
+    {
+        var length = file.Length;
+        if (length == 0) return;
+        var chunk = new byte[4096];
+        var end = length;
+        while (end > 0)
+        {
+            var start = Math.Max(0, end - chunk.Length);
+            var count = (int)(end - start);
+            file.Seek(start, SeekOrigin.Begin);
+            file.ReadExactly(chunk, 0, count);
+            var newline = Array.LastIndexOf(chunk, (byte)'\n', count - 1, count);
+            if (newline == count - 1 && end == length) return;
+            if (newline >= 0)
+            {
+                Cut(file, start + newline + 1, length);
+                return;
+            }
+            end = start;
+        }
+        Cut(file, 0, length);
+    }
+
+    private void Cut(FileStream file, long keep, long length)
+    {
+        file.SetLength(keep);
+        file.Seek(0, SeekOrigin.End);
+        _errors.WriteLine($"tossline: the analytics log {_path} ended in a torn line of {length - keep} bytes; it was cut off.");
     }
 }

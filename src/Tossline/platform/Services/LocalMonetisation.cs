@@ -195,7 +195,7 @@ public sealed class LocalMonetisation : IMonetisation, IServiceUpdate
         if (_consentFile == null) return;
         try
         {
-            File.WriteAllText(_consentFile, "answered\n");
+            Storage.NoFollowFile.WriteAllText(_consentFile, "answered\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,6 +15,9 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IServiceUpdate
 {
     public const string FileName = "remote-settings.json";
 
+    /// <summary>Largest settings file that is read; a larger one counts as unreadable.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly string? _path;
     private readonly INetwork _network;
     private readonly Queue<(bool Updated, bool Changed, int Response)> _pending = new();
@@ -55,6 +58,8 @@ public sealed class LocalRemoteSettings : IRemoteSettings, IServiceUpdate
         string text;
         try
         {
+            var length = new FileInfo(_path).Length;
+            if (length > MaxFileBytes) throw new IOException($"it is {length} bytes, more than the {MaxFileBytes} a settings file may be");
             text = File.ReadAllText(_path);
             using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)

@@ -1,59 +1,89 @@
-using System.Globalization;
-using System.Text.Json;
 using Tossline.Platform.Services;
 using ServiceRegistry = Tossline.Platform.Services.Services;
 
 namespace Tossline.Platform.Storage;
 
 /// <summary>
-/// Preferences kept in one JSON file, <c>prefs.json</c> in the data folder, rewritten whenever a
-/// value changes. Ints, floats (32-bit) and strings live in separate sections, so a key keeps its type.
+/// Preferences kept in one JSON file, <c>prefs.json</c> in the data folder. Ints, floats (32-bit) and
+/// strings live in separate sections, so a key keeps its type.
 /// </summary>
 /// <remarks>
-/// Each save writes a temporary file beside the store, flushes it to disk and renames it over the
-/// store, so a crash or kill leaves either the old or the new store, never a half-written one. A
-/// store that cannot be read is moved aside as <c>prefs.json.corrupt-&lt;time&gt;</c> (never deleted)
-/// and the game starts from defaults with one line on the error output. Failures never throw.
-/// Main thread only.
+/// Each save writes a temporary file beside the store, syncs it to disk, renames it over the store and
+/// syncs the folder, so a crash or kill leaves either the old or the new store, never a half-written
+/// one, and a finished save survives a power cut. The game saves in the background
+/// (<see cref="StoreWriting.Background"/>): a change costs the frame nothing, and changes close together
+/// are written as one.
+/// <para>Reading is tolerant, value by value: a value that is wrong (type, length, repeated key) is left
+/// out with one line naming its key and starts from its default, while every other value keeps its
+/// own; the file as it was is first copied to <c>prefs.json.corrupt-&lt;time&gt;</c>. Sections written by
+/// another build are kept and written back untouched. A file with nothing usable in it is moved aside
+/// whole. When the damaged file cannot be copied or moved aside, nothing is saved in this run, so it is
+/// never overwritten. Failures never throw.</para>
+/// <para>Getters and setters are for the main thread; the background writer only takes snapshots.</para>
 /// </remarks>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const string TempSuffix = ".tmp";
     public const string CorruptInfix = ".corrupt-";
 
+    /// <summary>Bad values named one by one at start-up; the rest are counted on one more line.</summary>
+    public const int MaxProblemLines = 8;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly object _valuesGate = new();
+    private readonly object _errorsGate = new();
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
     private readonly TextWriter _errors;
     private readonly IClock _clock;
+    private readonly BackgroundWriter? _writer;
+    private List<KeyValuePair<string, byte[]>> _unknownSections = new();
+    private int _version = 1;
+    private long _bytes;
     private bool _saveFailing;
 
     /// <param name="filePath">The store file; its folder is created on the first save.</param>
     /// <param name="errors">Where problems are reported; standard error when null.</param>
-    /// <param name="clock">Stamps the name of a moved-aside store; the services clock when null.</param>
-    public FilePreferenceStore(string filePath, TextWriter? errors = null, IClock? clock = null)
+    /// <param name="clock">Stamps the name of a set-aside store; the services clock when null.</param>
+    /// <param name="writing">When changes reach the file; at once by default.</param>
+    public FilePreferenceStore(string filePath, TextWriter? errors = null, IClock? clock = null, StoreWriting writing = StoreWriting.Immediate)
     {
         FilePath = filePath;
         _errors = errors ?? Console.Error;
         _clock = clock ?? ServiceRegistry.Clock;
+        Writing = writing;
+        if (writing == StoreWriting.Off) SavingDisabled = true;
         Load();
+        if (writing == StoreWriting.Background && !SavingDisabled) _writer = new BackgroundWriter(SaveNow, "tossline-saves");
     }
 
     /// <summary>Opens (or starts) the store in <paramref name="dataDirectory"/>.</summary>
-    public static FilePreferenceStore Open(string dataDirectory, TextWriter? errors = null) =>
-        new(Path.Combine(dataDirectory, FileName), errors);
+    public static FilePreferenceStore Open(string dataDirectory, TextWriter? errors = null, StoreWriting writing = StoreWriting.Immediate) =>
+        new(Path.Combine(dataDirectory, FileName), errors, null, writing);
 
     public string FilePath { get; }
 
     public string TempPath => FilePath + TempSuffix;
 
+    public StoreWriting Writing { get; }
+
     /// <summary>Where an unreadable store was moved at start-up, or null.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Where the file was copied before its bad values were left out, or null.</summary>
+    public string? CopiedAsidePath { get; private set; }
+
+    /// <summary>The values that were left out at start-up, by key.</summary>
+    public IReadOnlyList<PreferenceProblem> Problems { get; private set; } = [];
+
     /// <summary>
-    /// True when an unreadable store could not be moved aside: nothing is saved in this run so that
-    /// the file is not overwritten.
+    /// True when nothing is saved in this run: the store was opened with <see cref="StoreWriting.Off"/>,
+    /// or a damaged store could be neither copied nor moved aside and must not be overwritten.
     /// </summary>
     public bool SavingDisabled { get; private set; }
+
+    /// <summary>Saves written to disk so far in this run.</summary>
+    public int SaveCount { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -74,180 +104,90 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        lock (_valuesGate)
+        {
+            if (!_values.Remove(key, out var old)) return;
+            _bytes -= PreferenceFileWriter.EstimateBytes(key, old);
+        }
+        Changed();
     }
 
     public void DeleteAll()
     {
-        if (_values.Count == 0) return;
-        _values.Clear();
-        Save();
+        lock (_valuesGate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _bytes = UnknownBytes();
+        }
+        Changed();
     }
+
+    public void Flush(bool wait = false)
+    {
+        if (_writer == null) return;
+        if (!wait)
+        {
+            _writer.Flush();
+            return;
+        }
+        if (!_writer.WaitUntilSaved(TimeSpan.FromSeconds(10)))
+            Report($"tossline: the last changes to {FilePath} could not be written within 10 s; they may be lost.");
+    }
+
+    internal IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => _values;
+
+    /// <summary>Writes what is pending and stops the background writer.</summary>
+    public void Dispose() => _writer?.Dispose();
 
     private void Set(string key, PreferenceValue value)
     {
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
-        _values[key] = value;
-        Save();
+        var refusal = CheckLimits(key, value, old);
+        if (refusal != null)
+        {
+            if (_refusedKeys.Add(key))
+                Report($"tossline: preference \"{Shorten(key)}\" is not stored: {refusal}; it keeps its previous value.");
+            return;
+        }
+        lock (_valuesGate)
+        {
+            if (_values.ContainsKey(key)) _bytes -= PreferenceFileWriter.EstimateBytes(key, old);
+            _values[key] = value;
+            _bytes += PreferenceFileWriter.EstimateBytes(key, value);
+        }
+        Changed();
     }
 
-    private void Load()
+    private string? CheckLimits(string key, PreferenceValue value, PreferenceValue old)
     {
-        if (!File.Exists(FilePath)) return;
-
-        string? problem;
-        try
-        {
-            problem = Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        if (problem == null) return;
-
-        _values.Clear();
-        MoveAside(problem);
-    }
-
-    /// <summary>Fills the values from the file's bytes; returns what is wrong, or null.</summary>
-    private string? Parse(byte[] bytes)
-    {
-        if (bytes.Length == 0) return "the file is empty";
-        try
-        {
-            using var document = JsonDocument.Parse(bytes);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
-            foreach (var section in root.EnumerateObject())
-            {
-                if (section.Name == "version") continue;
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{section.Name}\" is not a JSON object";
-                string? problem = section.Name switch
-                {
-                    "ints" => ReadSection(section.Value, PreferenceKind.Int),
-                    "floats" => ReadSection(section.Value, PreferenceKind.Float),
-                    "strings" => ReadSection(section.Value, PreferenceKind.String),
-                    _ => $"unknown section \"{section.Name}\"",
-                };
-                if (problem != null) return problem;
-            }
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return e.Message;
-        }
-    }
-
-    private string? ReadSection(JsonElement section, PreferenceKind kind)
-    {
-        foreach (var entry in section.EnumerateObject())
-        {
-            var value = entry.Value;
-            PreferenceValue parsed;
-            if (kind == PreferenceKind.Int && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i))
-                parsed = PreferenceValue.Of(i);
-            else if (kind == PreferenceKind.Float && value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f))
-                parsed = PreferenceValue.Of(f);
-            else if (kind == PreferenceKind.Float && value.ValueKind == JsonValueKind.String
-                     && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var special) && !float.IsFinite(special))
-                parsed = PreferenceValue.Of(special);
-            else if (kind == PreferenceKind.String && value.ValueKind == JsonValueKind.String)
-                parsed = PreferenceValue.Of(value.GetString()!);
-            else
-                return $"the value of \"{entry.Name}\" is not a valid {KindName(kind)}";
-
-            if (!_values.TryAdd(entry.Name, parsed)) return $"the key \"{entry.Name}\" appears twice";
-        }
+        if (key.Length > StoreLimits.MaxKeyLength) return $"its key is longer than {StoreLimits.MaxKeyLength} characters";
+        if (value.Kind == PreferenceKind.String && value.String!.Length > StoreLimits.MaxStringLength)
+            return $"the text is {value.String.Length} characters long, more than the {StoreLimits.MaxStringLength} a value may hold";
+        var grows = PreferenceFileWriter.EstimateBytes(key, value) - (_values.ContainsKey(key) ? PreferenceFileWriter.EstimateBytes(key, old) : 0);
+        if (grows > 0 && _bytes + grows > StoreLimits.MaxStoreBytes)
+            return $"the store would grow past its limit of {StoreLimits.MaxStoreBytes / (1024 * 1024)} MB";
         return null;
     }
 
-    private static string KindName(PreferenceKind kind) => kind switch
-    {
-        PreferenceKind.Int => "32-bit integer",
-        PreferenceKind.Float => "32-bit float",
-        _ => "string",
-    };
-
-    private void MoveAside(string problem)
-    {
-        var stamp = new DateTime(_clock.NowTicks).ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-        var target = FilePath + CorruptInfix + stamp;
-        for (var n = 1; File.Exists(target); n++) target = FilePath + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-
-        try
-        {
-            File.Move(FilePath, target);
-            MovedAsidePath = target;
-            _errors.WriteLine($"tossline: the preference store {FilePath} cannot be read ({problem}); it was moved to {target} and the game starts from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SavingDisabled = true;
-            _errors.WriteLine($"tossline: the preference store {FilePath} cannot be read ({problem}) nor moved aside ({e.Message}); the game starts from defaults and saves nothing in this run, leaving the file untouched.");
-        }
-    }
-
-    private void Save()
+    private void Changed()
     {
         if (SavingDisabled) return;
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(folder);
-            using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                WriteJson(file);
-                file.Flush(flushToDisk: true);
-            }
-            // rename(2) replaces the store in one step: readers see the old file or the new one.
-            File.Move(TempPath, FilePath, overwrite: true);
-            if (_saveFailing) _errors.WriteLine($"tossline: preferences are saved to {FilePath} again.");
-            _saveFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_saveFailing)
-                _errors.WriteLine($"tossline: cannot save preferences to {FilePath} ({e.Message}); the values stay in memory and saving is retried at the next change.");
-            _saveFailing = true;
-        }
+        if (_writer != null) _writer.Request();
+        else SaveNow();
     }
 
-    private void WriteJson(Stream stream)
+    private long UnknownBytes()
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        json.WriteNumber("version", 1);
-        WriteSection(json, "ints", PreferenceKind.Int);
-        WriteSection(json, "floats", PreferenceKind.Float);
-        WriteSection(json, "strings", PreferenceKind.String);
-        json.WriteEndObject();
+        long total = 0;
+        for (var i = 0; i < _unknownSections.Count; i++) total += _unknownSections[i].Key.Length + _unknownSections[i].Value.Length;
+        return total;
     }
 
-    private void WriteSection(Utf8JsonWriter json, string name, PreferenceKind kind)
+    private void Report(string line)
     {
-        json.WriteStartObject(name);
-        foreach (var (key, value) in _values)
-        {
-            if (value.Kind != kind) continue;
-            switch (kind)
-            {
-                case PreferenceKind.Int:
-                    json.WriteNumber(key, value.Int);
-                    break;
-                case PreferenceKind.Float when float.IsFinite(value.Float):
-                    json.WriteNumber(key, value.Float);
-                    break;
-                case PreferenceKind.Float:
-                    // JSON has no NaN or infinity; they are kept as their invariant names.
-                    json.WriteString(key, value.Float.ToString(CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    json.WriteString(key, value.String);
-                    break;
-            }
-        }
-        json.WriteEndObject();
+        lock (_errorsGate) _errors.WriteLine(line);
     }
+
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "…";
 }

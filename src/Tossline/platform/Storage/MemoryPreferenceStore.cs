@@ -25,4 +25,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void DeleteAll() => _values.Clear();
+
+    internal IEnumerable<KeyValuePair<string, PreferenceValue>> Entries => _values;
+
+    internal void Put(string key, PreferenceValue value) => _values[key] = value;
 }

@@ -2,7 +2,7 @@ namespace Tossline.Platform.Storage;
 
 /// <summary>
 /// The game's preference store. Defaults to memory; the executable installs the file-backed store
-/// at start-up (<c>Preferences.Store = FilePreferenceStore.Open(dataFolder)</c>). Main thread only.
+/// at start-up. Main thread only.
 /// </summary>
 public static class Preferences
 {
@@ -17,4 +17,7 @@ public static class Preferences
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>See <see cref="IPreferenceStore.Flush"/>.</summary>
+    public static void Flush(bool wait = false) => Store.Flush(wait);
 }
