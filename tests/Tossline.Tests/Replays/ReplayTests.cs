@@ -1,3 +1,4 @@
+using Tossline.Platform.Services;
 using System.Numerics;
 using Tossline.Platform;
 using Tossline.Platform.Replay;
@@ -93,6 +94,22 @@ public sealed class ReplayTests
         Assert.Equal(script.ToText(), again!.ToText());
         Assert.Equal(script.Events, again.Events);
         Assert.Equal(script.Checks, again.Checks);
+    }
+
+    [Theory]
+    [InlineData(AdPresentation.None, false)]
+    [InlineData(AdPresentation.Placeholder, true)]
+    public void Script_WithItsAds_KeepsThemAndNamesOnlyStandInAds(AdPresentation ads, bool named)
+    {
+        var script = Load("autoplay-seed11-levels2.replay");
+        script.Ads = ads;
+
+        var text = script.ToText();
+        var again = ReplayScript.Parse(text, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(ads, again!.Ads);
+        Assert.Equal(named, text.Contains("\nads placeholder\n", StringComparison.Ordinal));
     }
 
     [Theory]

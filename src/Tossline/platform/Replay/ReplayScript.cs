@@ -38,6 +38,9 @@ public sealed class ReplayScript
 
     public bool Offline { get; set; }
 
+    /// <summary>What the ads showed; a placeholder video lasts longer than a bonus moment, so it changes play.</summary>
+    public Services.AdPresentation Ads { get; set; } = Services.AdPresentation.None;
+
     /// <summary>The preference store as it was at the start, in the store file's JSON.</summary>
     public string Store { get; set; } = "{}";
 
@@ -56,6 +59,8 @@ public sealed class ReplayScript
         Line(text, $"size {Width} {Height}");
         Line(text, Cohort == null ? "nocohort" : $"cohort {Cohort}");
         Line(text, $"offline {(Offline ? 1 : 0)}");
+        // Written only for stand-in ads, so recordings made with the default read the same as before.
+        if (Ads == Services.AdPresentation.Placeholder) Line(text, "ads placeholder");
         Line(text, $"store {Store.ReplaceLineEndings(" ")}");
         var e = 0;
         for (var c = 0; c <= Checks.Count; c++)
@@ -119,6 +124,9 @@ public sealed class ReplayScript
             case "cohort": script.Cohort = rest; return true;
             case "nocohort": script.Cohort = null; return true;
             case "offline": script.Offline = rest == "1"; return true;
+            case "ads" when rest is "none" or "placeholder":
+                script.Ads = rest == "placeholder" ? Services.AdPresentation.Placeholder : Services.AdPresentation.None;
+                return true;
             case "store": script.Store = rest; return true;
             case "size":
                 var wh = rest.Split(' ');

@@ -41,6 +41,7 @@ public static class ReplaySession
             Height = height,
             Cohort = monetisation?.Cohort,
             Offline = !Services.Network.IsReachable,
+            Ads = monetisation?.Presentation ?? AdPresentation.None,
             Store = PreferenceSnapshot.Capture(Preferences.Store),
         };
         Recorder = new ReplayRecorder(path, script);
@@ -76,7 +77,7 @@ public static class ReplaySession
         var clock = new SystemClock();
         Services.Clock = clock;
         Services.Network = network;
-        Services.Monetisation = new LocalMonetisation(script.Cohort);
+        Services.Monetisation = new LocalMonetisation(script.Cohort, presentation: script.Ads);
         Services.Analytics = new LocalAnalytics(null, clock);
         Services.Social = new LocalSocial();
         Services.Haptics = new LocalHaptics();
