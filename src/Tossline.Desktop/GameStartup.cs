@@ -38,6 +38,19 @@ public static class GameStartup
         return engine;
     }
 
+    /// <summary>
+    /// A fresh engine on the services already installed, in the first scene: how the game starts
+    /// over after the player reset the progress, so no part keeps the forgotten values in memory.
+    /// </summary>
+    public static Engine Restart(LaunchOptions options)
+    {
+        var engine = new Engine();
+        Screen.Width = Math.Max(1, Screen.Width);
+        RegisterScenes(engine.Scenes);
+        engine.Scenes.LoadSceneNow(engine.Scenes.Has(options.Scene ?? "") ? options.Scene! : DefaultSceneName);
+        return engine;
+    }
+
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(new EngineDemoSceneBuilder());
@@ -55,7 +68,8 @@ public static class GameStartup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"Cannot use data directory '{dir}': {e.Message}";
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            error = $"Cannot use data directory '{dir}': {why}";
             return false;
         }
     }

@@ -1,9 +1,10 @@
 using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
+using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Services;
+using Tossline.Platform.Storage;
 
 namespace Tossline.Desktop;
 
@@ -15,7 +16,12 @@ public static class WindowRunner
 
     public static int Run(LaunchOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        // Opened hidden, sized to the monitor, then shown, so the first window never overflows the screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // Elsewhere the window's coordinates are already pixels; a Retina screen needs asking for them.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width ?? GameStartup.DefaultWidth, options.Height ?? GameStartup.DefaultHeight, "Tossline");
         if (!Raylib.IsWindowReady())
@@ -23,23 +29,55 @@ public static class WindowRunner
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
         }
+        var mode = new WindowMode(dataDir, PlaceWindow(options, dataDir));
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Apply();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var benchmark = options.BenchFrames != null;
         // Only benchmarks run unthrottled; screenshots keep real pace so a driven pointer can act in time.
         Raylib.SetTargetFPS(benchmark ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop(options, benchmark);
+            return Loop(options, benchmark, mode);
         }
         finally
         {
+            // Scripted runs (tests, screenshots) must not move the player's own window.
+            if (options.Width == null) mode.Save();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(LaunchOptions options, bool benchmark)
+    /// <summary>
+    /// The size and place of the window: --size when given; else where it was left last time, kept
+    /// on the monitor; else the first-run size for this monitor, centred.
+    /// </summary>
+    private static WindowPlacement PlaceWindow(LaunchOptions options, string dataDir)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorPosition = Raylib.GetMonitorPosition(monitor);
+        int mx = (int)monitorPosition.X, my = (int)monitorPosition.Y;
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        WindowPlacement placement;
+        if (options.Width is { } w && options.Height is { } h)
+            placement = new WindowPlacement(mx + Math.Max(0, (mw - w) / 2), my + Math.Max(0, (mh - h) / 2), w, h);
+        else if (WindowPlacement.Load(dataDir) is { } remembered)
+            placement = remembered.FitInto(mx, my, mw, mh);
+        else
+        {
+            var (fw, fh) = WindowPlacement.FirstSize(mw, mh, Raylib.GetWindowScaleDPI().Y);
+            placement = new WindowPlacement(mx + Math.Max(0, (mw - fw) / 2), my + Math.Max(0, (mh - fh) / 2), fw, fh);
+        }
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        return placement;
+    }
+
+    private static int Loop(LaunchOptions options, bool benchmark, WindowMode mode)
     {
         using var renderer = new DesktopRenderer();
+        PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = GameStartup.Start(options, out var error);
         if (engine == null)
         {
@@ -54,23 +92,27 @@ public static class WindowRunner
         var focused = true;
         var minimised = false;
         var frame = 0;
-        var pointerHeld = false;
-        var pressTakenByOverlay = false;
+        var mouse = new MouseFeed();
+        var keys = new KeyboardCommands(mode);
         // Attract mode: the scripted player drives the pointer instead of the mouse.
         var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
+        // A screenshot shows the window as it is, so it never jumps to fullscreen on its own.
+        if (options.ScreenshotFile != null && UserSettings.Fullscreen) UserSettings.Fullscreen = false;
         Console.WriteLine("READY");
         while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true })
         {
             clock.Restart();
-            Screen.Width = Raylib.GetScreenWidth();
-            Screen.Height = Raylib.GetScreenHeight();
+            mode.Update();
+            PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused) engine.SetFocus(focused = nowFocused);
+            // Scripted runs keep going when another window takes the focus.
+            if (nowFocused != focused && !fixedStep) engine.SetFocus(focused = nowFocused);
             var nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) engine.SetPaused(minimised = nowMinimised);
 
             if (pilot != null) pilot.BeforeFrame();
-            else FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
+            else mouse.Feed(PlayViewport.Current);
+            keys.Poll();
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
@@ -89,26 +131,17 @@ public static class WindowRunner
             Raylib.EndDrawing();
             stats?.SampleAllocations();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
+            if (ProgressReset.RestartPending)
+            {
+                engine.Quit();
+                engine = GameStartup.Restart(options);
+                ProgressReset.Restarted();
+            }
             if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit)) break;
         }
-        engine.Quit();
+        if (!engine.QuitRequested) engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
         return 0;
-    }
-
-    /// <summary>
-    /// The left mouse button is the primary pointer (y flipped to grow upward). A press that lands on
-    /// a service overlay belongs to the overlay, and the game does not see it until the button is up.
-    /// </summary>
-    private static void FeedPointer(ref bool wasHeld, ref bool takenByOverlay)
-    {
-        var mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, Screen.Height - mouse.Y);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (held && !wasHeld) takenByOverlay = Services.Overlays.PointerClick(position.X, position.Y);
-        wasHeld = held;
-        Pointer.Feed(held && !takenByOverlay, position);
-        if (!held) takenByOverlay = false;
     }
 
     private static bool SaveScreenshot(string path)
@@ -121,7 +154,8 @@ public static class WindowRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot create the folder of '{full}': {e.Message}");
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Console.Error.WriteLine($"error: cannot create the folder of '{full}': {why}");
             return false;
         }
         var image = Raylib.LoadImageFromScreen();
