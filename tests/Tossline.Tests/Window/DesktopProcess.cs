@@ -18,7 +18,8 @@ public static class DesktopProcess
         }
     }
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>Runs the executable with its window on the test run's own display.</summary>
+    public static Result RunWindowed(params string[] args) => Run(VirtualDisplay.Environment, args);
 
     public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
