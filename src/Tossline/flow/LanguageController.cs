@@ -186,7 +186,7 @@ public sealed class LanguageController : Component
         Continue = "Continue",
         Score = "Score",
         Random = "Random",
-        OpenToUnlock = "Open chests\nto unlock",
+        OpenToUnlock = "Open chests to unlock",
         Choose = "Choose a chest",
         NewBall = "New Ball!",
         BallRoom = "Ball Room",

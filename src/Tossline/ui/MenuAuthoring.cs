@@ -18,7 +18,7 @@ public static class MenuAuthoring
     public const int SortOrder = 50;
 
     private static readonly Color Card = new(0.09f, 0.12f, 0.22f, 0.96f);
-    private static readonly Color Row = new(1f, 1f, 1f, 0.1f);
+    private static readonly Color RowColor = new(1f, 1f, 1f, 0.1f);
     private static readonly Color Soft = new(1f, 1f, 1f, 0.7f);
     private static readonly Color Danger = Hex(0xFF4D6D);
 
@@ -61,10 +61,10 @@ public static class MenuAuthoring
         for (var i = 0; i < KeyNames.Length; i++)
         {
             var y = -300f - 84f * i;
-            var key = Label(panel.Transform, "Key" + i, KeyNames[i], 46f, White, Middle, new Vector2(-195f, y), new Vector2(420f, 72f), true);
+            var key = Label(panel.Transform, "Key" + i, KeyNames[i], 46f, White, Middle, new Vector2(-225f, y), new Vector2(380f, 72f), true);
             key.Alignment = TextAlignment.Right;
             key.WordWrap = false;
-            var action = Label(panel.Transform, "KeyAction" + i, "", 46f, Soft, Middle, new Vector2(230f, y), new Vector2(400f, 72f), false);
+            var action = Label(panel.Transform, "KeyAction" + i, "", 46f, Soft, Middle, new Vector2(205f, y), new Vector2(440f, 72f), false);
             action.Alignment = TextAlignment.Left;
             action.WordWrap = false;
             actions[i] = action;
@@ -91,8 +91,8 @@ public static class MenuAuthoring
         (menu._reducedMotionText, menu._reducedMotionValue) = ToggleRow(panel.Transform, "ReducedMotion", y -= step, menu.ToggleReducedMotion);
         (menu._languageText, menu._languageValue) = ToggleRow(panel.Transform, "Language", y -= step, menu.NextLanguage);
         (menu._fullscreenText, menu._fullscreenValue) = ToggleRow(panel.Transform, "Fullscreen", y -= step, menu.ToggleFullscreen);
-        menu._privacyText = ToggleRow(panel.Transform, "Privacy", y -= step, menu.Privacy).Caption;
-        menu._resetText = ToggleRow(panel.Transform, "ResetProgress", y -= step, menu.AskReset).Caption;
+        menu._privacyText = ActionRow(panel.Transform, "Privacy", y -= step, menu.Privacy);
+        menu._resetText = ActionRow(panel.Transform, "ResetProgress", y -= step, menu.AskReset);
         menu._resetText.Color = Danger;
         menu._backText = Caption(MenuButton(panel.Transform, "Back", new Vector2(0f, -690f), White, menu.Back));
         menu._backText.Color = Ink;
@@ -126,20 +126,37 @@ public static class MenuAuthoring
         return button;
     }
 
+    // A row that shows a choice: its name on the left, the value on the right; a press changes it.
     private static (TextLabel Caption, TextLabel Value) ToggleRow(Transform parent, string name, float y, Action onClick)
+    {
+        var widget = Row(parent, name, y, onClick);
+        var caption = Label(widget.Transform, "Caption", name, 52f, White, new Vector2(0f, 0.5f), new Vector2(280f, 0f), new Vector2(520f, 110f), true);
+        caption.Alignment = TextAlignment.Left;
+        caption.WordWrap = false;
+        var value = Label(widget.Transform, "Value", "", 52f, Gold, new Vector2(1f, 0.5f), new Vector2(-165f, 0f), new Vector2(270f, 110f), true);
+        value.Alignment = TextAlignment.Right;
+        value.WordWrap = false;
+        return (caption, value);
+    }
+
+    // A row that does something when pressed: its name across the whole row.
+    private static TextLabel ActionRow(Transform parent, string name, float y, Action onClick)
+    {
+        var widget = Row(parent, name, y, onClick);
+        var caption = Label(widget.Transform, "Caption", name, 52f, White, new Vector2(0f, 0.5f), new Vector2(420f, 0f), new Vector2(780f, 110f), true);
+        caption.Alignment = TextAlignment.Left;
+        caption.WordWrap = false;
+        return caption;
+    }
+
+    private static Widget Row(Transform parent, string name, float y, Action onClick)
     {
         var widget = Node(parent, name, Middle, new Vector2(0f, y), new Vector2(840f, 124f));
         var image = widget.GameObject.AddComponent<Image>();
         image.Sprite = Rounded;
-        image.Color = Row;
-        var caption = Label(widget.Transform, "Caption", name, 54f, White, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(540f, 110f), true);
-        caption.Alignment = TextAlignment.Left;
-        caption.WordWrap = false;
-        var value = Label(widget.Transform, "Value", "", 54f, Gold, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 110f), true);
-        value.Alignment = TextAlignment.Right;
-        value.WordWrap = false;
+        image.Color = RowColor;
         widget.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
-        return (caption, value);
+        return widget;
     }
 
     private static TextLabel Caption(Button button) => button.GetComponentInChildren<TextLabel>(true)!;
