@@ -7,15 +7,39 @@ namespace Tossline.Desktop;
 /// The game's keys, read once per frame: Esc backs out of menus and opens the pause menu, P and
 /// Space pause, R restarts the level, F11 and Alt+Enter toggle fullscreen. (M, mute, is the sound's.)
 /// </summary>
+/// <remarks>
+/// Keys are taken from the window's queue of presses rather than from the key states sampled once a
+/// frame, so a key pressed and released between two frames still counts.
+/// </remarks>
 public sealed class KeyboardCommands(WindowMode window)
 {
     public void Poll()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) MenuKeys.Back();
-        if (Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsKeyPressed(KeyboardKey.Space)) MenuKeys.TogglePause();
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) MenuKeys.RestartLevel();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            window.ToggleFullscreen();
+        KeyboardKey key;
+        while ((key = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            switch (key)
+            {
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    alt = true;
+                    break;
+                case KeyboardKey.Escape:
+                    MenuKeys.Back();
+                    break;
+                case KeyboardKey.P or KeyboardKey.Space:
+                    MenuKeys.TogglePause();
+                    break;
+                case KeyboardKey.R:
+                    MenuKeys.RestartLevel();
+                    break;
+                case KeyboardKey.F11:
+                    window.ToggleFullscreen();
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
+                    window.ToggleFullscreen();
+                    break;
+            }
+        }
     }
 }

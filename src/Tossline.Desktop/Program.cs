@@ -38,7 +38,13 @@ public static class Program
             Console.WriteLine($"Tossline {Version}");
             return 0;
         }
-        OpenLog(DataFolder.Resolve(options.DataDir));
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (UsableFolder(dataDir) is { } folderProblem)
+        {
+            Console.Error.WriteLine($"error: cannot use the data folder '{dataDir}': {folderProblem}");
+            return CannotStartExitCode;
+        }
+        OpenLog(dataDir);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             Crashed(e.ExceptionObject as Exception);
@@ -80,20 +86,27 @@ public static class Program
         return WindowRunner.Run(options);
     }
 
-    /// <summary>
-    /// Standard output and error are copied into the log, and the debug lines go there alone. A data
-    /// folder that cannot be used leaves the game without a log; the start reports the folder itself.
-    /// </summary>
-    private static void OpenLog(string dataDir)
+    /// <summary>Null when the data folder exists or could be made; otherwise why not, permission errors named as such.</summary>
+    private static string? UsableFolder(string dir)
     {
         try
         {
-            Directory.CreateDirectory(dataDir);
+            Directory.CreateDirectory(dir);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
         {
-            return;
+            return "permission denied";
         }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Standard output and error are copied into the log, and the debug lines go there alone.</summary>
+    private static void OpenLog(string dataDir)
+    {
         var stdout = Console.Out;
         var stderr = Console.Error;
         _log = LogFile.Open(dataDir, stderr);

@@ -143,7 +143,7 @@ public static class MenuAuthoring
     private static TextLabel ActionRow(Transform parent, string name, float y, Action onClick)
     {
         var widget = Row(parent, name, y, onClick);
-        var caption = Label(widget.Transform, "Caption", name, 52f, White, new Vector2(0f, 0.5f), new Vector2(420f, 0f), new Vector2(780f, 110f), true);
+        var caption = Label(widget.Transform, "Caption", name, 52f, White, new Vector2(0f, 0.5f), new Vector2(410f, 0f), new Vector2(780f, 110f), true);
         caption.Alignment = TextAlignment.Left;
         caption.WordWrap = false;
         return caption;

@@ -21,7 +21,9 @@ public static class DesktopProcess
     /// <summary>Runs the executable with its window on the test run's own display.</summary>
     public static Result RunWindowed(params string[] args) => Run(VirtualDisplay.Environment, args);
 
-    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) => RunDll(DllPath, environment, args);
+
+    public static Result RunDll(string dll, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,7 +31,7 @@ public static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(DllPath);
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (key, value) in environment)
