@@ -6,9 +6,10 @@ namespace Tossline.Desktop;
 /// <summary>
 /// Windowed or fullscreen (a borderless window over the whole monitor), following the player's
 /// stored <see cref="UserSettings.Fullscreen"/>, which the settings menu and F11 change. Keeps the
-/// windowed place and size so they can be remembered for the next start.
+/// windowed place and size so they can be remembered for the next start. A scripted run (a
+/// screenshot) keeps the window as sized, whatever the setting says.
 /// </summary>
-public sealed class WindowMode(string dataDir, WindowPlacement windowed)
+public sealed class WindowMode(string dataDir, WindowPlacement windowed, bool followSetting = true)
 {
     private bool _fullscreen;
 
@@ -22,7 +23,7 @@ public sealed class WindowMode(string dataDir, WindowPlacement windowed)
     public void Update()
     {
         if (!_fullscreen && !Raylib.IsWindowMinimized()) Remember();
-        var wanted = UserSettings.Fullscreen;
+        var wanted = followSetting && UserSettings.Fullscreen;
         if (wanted == _fullscreen) return;
         Raylib.ToggleBorderlessWindowed();
         _fullscreen = wanted;

@@ -64,7 +64,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
             width = monitorWidth * 0.9f;
             height = width * 16f / 9f;
         }
-        return (Math.Max(MinWidth, (int)MathF.Round(width)), Math.Max(MinHeight, (int)MathF.Round(height)));
+        // Rounded down, so the window never passes the 90 % it was given.
+        return (Math.Max(MinWidth, (int)MathF.Floor(width)), Math.Max(MinHeight, (int)MathF.Floor(height)));
     }
 
     /// <summary>This placement moved and shrunk as needed so it lies on a monitor of the given bounds.</summary>

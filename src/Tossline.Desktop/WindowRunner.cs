@@ -30,7 +30,7 @@ public static class WindowRunner
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
         }
-        var mode = new WindowMode(dataDir, PlaceWindow(options, dataDir));
+        var mode = new WindowMode(dataDir, PlaceWindow(options, dataDir), followSetting: options.ScreenshotFile == null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -97,8 +97,6 @@ public static class WindowRunner
         var keys = new KeyboardCommands(mode);
         // Attract mode: the scripted player drives the pointer instead of the mouse.
         var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
-        // A screenshot shows the window as it is, so it never jumps to fullscreen on its own.
-        if (options.ScreenshotFile != null && UserSettings.Fullscreen) UserSettings.Fullscreen = false;
         Console.WriteLine("READY");
         while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true })
         {

@@ -23,8 +23,13 @@ public static class DesktopProcess
 
     public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) => RunDll(DllPath, environment, args);
 
+    /// <summary>
+    /// Runs <paramref name="dll"/>; its data folder is a fresh temporary one, removed afterwards, unless
+    /// the arguments or the environment name one, so no test writes into the player's own saves.
+    /// </summary>
     public static Result RunDll(string dll, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        using var data = new Storage.TempFolder();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -33,6 +38,7 @@ public static class DesktopProcess
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["TOSSLINE_DATA_DIR"] = data.Path;
         if (environment != null)
             foreach (var (key, value) in environment)
             {
