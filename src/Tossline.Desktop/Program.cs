@@ -38,6 +38,7 @@ public static class Program
             Console.WriteLine($"Tossline {Version}");
             return 0;
         }
+        if (options.ExportIconFile is { } iconFile) return WindowIcon.Export(iconFile) ? 0 : CannotStartExitCode;
         var dataDir = DataFolder.Resolve(options.DataDir);
         if (UsableFolder(dataDir) is { } folderProblem)
         {

@@ -17,6 +17,26 @@ public static class WindowIcon
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>Writes the icon at 256 px as a PNG; needs no window. One line on standard error when it cannot.</summary>
+    public static bool Export(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot create the folder of '{full}': {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}");
+            return false;
+        }
+        var image = Draw(256);
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"error: cannot write the icon '{full}'.");
+        return ok;
+    }
+
     /// <summary>The icon as an RGBA image of <paramref name="size"/>²; the caller unloads it.</summary>
     public static Image Draw(int size)
     {

@@ -50,6 +50,7 @@ public sealed class LaunchOptions
                                  (N >= 1; reproducible with --seed)
           -h, --help             print this text and exit
           --version              print the version and exit
+          --export-icon FILE     write the window icon as a PNG (for a desktop entry) and exit
 
         Keys: Esc menu and back, P or Space pause, R restart the level, M mute,
         F11 or Alt+Enter fullscreen.
@@ -79,6 +80,9 @@ public sealed class LaunchOptions
     public int? Autoplay { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
+
+    /// <summary>Where <c>--export-icon</c> writes the icon, or null.</summary>
+    public string? ExportIconFile { get; private set; }
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -142,13 +146,13 @@ public sealed class LaunchOptions
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help" or "--version";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay";
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay" or "--export-icon";
 
     private static string ValueHint(string name) => name switch
     {
         "--data-dir" => "DIR",
         "--cohort" or "--scene" => "NAME",
-        "--screenshot" => "FILE",
+        "--screenshot" or "--export-icon" => "FILE",
         "--size" => "WxH",
         _ => "N",
     };
@@ -180,6 +184,10 @@ public sealed class LaunchOptions
             case "--screenshot":
                 if (value.Length == 0) return "--screenshot needs a file path, not an empty string";
                 ScreenshotFile = value;
+                return null;
+            case "--export-icon":
+                if (value.Length == 0) return "--export-icon needs a file path, not an empty string";
+                ExportIconFile = value;
                 return null;
             case "--scene":
                 if (value.Length == 0) return "--scene needs a scene name, not an empty string";
