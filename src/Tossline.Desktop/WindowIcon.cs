@@ -30,6 +30,7 @@ public static class WindowIcon
             Console.Error.WriteLine($"error: cannot create the folder of '{full}': {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}");
             return false;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Draw(256);
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
