@@ -25,8 +25,8 @@ public static class GameStartup
         Services.InstallLocal(dataDir, options);
 
         var engine = new Engine();
-        Screen.Width = options.Width ?? DefaultWidth;
-        Screen.Height = options.Height ?? DefaultHeight;
+        // Headless runs play in the view a window of that size would show; the window runner refits it every frame.
+        Screen.FitWindow(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
         RegisterScenes(engine.Scenes);
         var name = options.Scene ?? DefaultSceneName;
         if (!engine.Scenes.Has(name))
@@ -45,7 +45,6 @@ public static class GameStartup
     public static Engine Restart(LaunchOptions options)
     {
         var engine = new Engine();
-        Screen.Width = Math.Max(1, Screen.Width);
         RegisterScenes(engine.Scenes);
         engine.Scenes.LoadSceneNow(engine.Scenes.Has(options.Scene ?? "") ? options.Scene! : DefaultSceneName);
         return engine;
