@@ -1,10 +1,10 @@
+using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using Raylib_cs;
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
-using Tossline.Scenes.Autoplay;
 
 namespace Tossline.Desktop;
 
