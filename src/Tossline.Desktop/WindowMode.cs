@@ -7,11 +7,14 @@ namespace Tossline.Desktop;
 /// Windowed or fullscreen (a borderless window over the whole monitor), following the player's
 /// stored <see cref="UserSettings.Fullscreen"/>, which the settings menu and F11 change. Keeps the
 /// windowed place and size so they can be remembered for the next start. A scripted run (a
-/// screenshot) keeps the window as sized, whatever the setting says.
+/// screenshot) starts windowed whatever the stored setting says, and follows only the changes made
+/// while it runs.
 /// </summary>
 public sealed class WindowMode(string dataDir, WindowPlacement windowed, bool followSetting = true)
 {
     private bool _fullscreen;
+    private bool _lastSetting = UserSettings.Fullscreen;
+    private bool _wanted = followSetting && UserSettings.Fullscreen;
 
     public WindowPlacement Windowed { get; private set; } = windowed;
 
@@ -23,10 +26,11 @@ public sealed class WindowMode(string dataDir, WindowPlacement windowed, bool fo
     public void Update()
     {
         if (!_fullscreen && !Raylib.IsWindowMinimized()) Remember();
-        var wanted = followSetting && UserSettings.Fullscreen;
-        if (wanted == _fullscreen) return;
+        var setting = UserSettings.Fullscreen;
+        if (setting != _lastSetting) _wanted = _lastSetting = setting;
+        if (_wanted == _fullscreen) return;
         Raylib.ToggleBorderlessWindowed();
-        _fullscreen = wanted;
+        _fullscreen = _wanted;
     }
 
     /// <summary>Stores the windowed placement for the next start.</summary>

@@ -14,16 +14,16 @@ public sealed class PointerDrivingTests
         Skip.IfNot(VirtualDisplay.HasTool("xdotool"), "xdotool is not installed (apt-get install xdotool)");
         using var folder = new TempFolder();
         var png = folder.File("pressed.png");
-        using var app = StartAndWaitUntilReady("--scene", "engine-demo", "--size", "540x960", "--screenshot", png, "--at-frame", "300", "--data-dir", folder.Path);
+        using var app = DrivenWindow.Start("--scene", "engine-demo", "--size", "540x960", "--screenshot", png, "--at-frame", "300", "--data-dir", folder.Path);
         var stderr = app.StandardError.ReadToEndAsync();
-        var window = FindWindow();
+        var window = DrivenWindow.Find();
 
         // 50 ms between events: a press and release inside one frame would be lost.
-        Xdotool("mousemove", "--window", window, "160", "830");
+        DrivenWindow.Xdotool("mousemove", "--window", window, "160", "830");
         Thread.Sleep(100);
-        Xdotool("mousedown", "1");
+        DrivenWindow.Xdotool("mousedown", "1");
         var exited = app.WaitForExit(60_000);
-        Xdotool("mouseup", "1");
+        DrivenWindow.Xdotool("mouseup", "1");
 
         var errors = await stderr;
         Assert.True(exited && app.ExitCode == 0, errors);
@@ -41,13 +41,15 @@ public sealed class PointerDrivingTests
         Skip.IfNot(VirtualDisplay.HasTool("xdotool"), "xdotool is not installed (apt-get install xdotool)");
         using var folder = new TempFolder();
         var png = folder.File("settings.png");
-        using var app = StartAndWaitUntilReady("--size", "540x960", "--screenshot", png, "--at-frame", "240", "--data-dir", folder.Path);
+        // Straight into the game scene, so the click never meets the boot scene on a slow machine.
+        File.WriteAllText(folder.File("consent"), "answered\n");
+        using var app = DrivenWindow.Start("--scene", "Game", "--size", "540x960", "--screenshot", png, "--at-frame", "240", "--data-dir", folder.Path);
         var stderr = app.StandardError.ReadToEndAsync();
-        var window = FindWindow();
+        var window = DrivenWindow.Find();
         Thread.Sleep(1500);
 
         // One command: the press and the release reach the window together, between two frames.
-        Xdotool("mousemove", "--window", window, "55", "840", "click", "1");
+        DrivenWindow.Xdotool("mousemove", "--window", window, "55", "840", "click", "1");
         var exited = app.WaitForExit(60_000);
 
         var errors = await stderr;
@@ -55,42 +57,5 @@ public sealed class PointerDrivingTests
         // The settings card covers the middle of the view in its deep blue; the game shows ground there.
         var middle = PngReader.Read(png).Pixel(270, 560);
         Assert.True(middle.B > middle.R + 20 && middle.R + middle.G + middle.B < 200, $"middle of the view is {middle}");
-    }
-
-    private static Process StartAndWaitUntilReady(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(DesktopProcess.DllPath);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (key, value) in VirtualDisplay.Environment)
-            if (value == null) start.Environment.Remove(key);
-            else start.Environment[key] = value;
-        var app = Process.Start(start)!;
-        while (app.StandardOutput.ReadLine() is { } line && line != "READY")
-        {
-        }
-        return app;
-    }
-
-    private static string FindWindow()
-    {
-        for (var attempt = 0; attempt < 50; attempt++)
-        {
-            var found = Xdotool("search", "--name", "^Tossline$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (found.Length > 0) return found[0];
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException("the game's window never appeared");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = VirtualDisplay.Name;
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
     }
 }
