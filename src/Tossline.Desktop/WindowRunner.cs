@@ -31,7 +31,8 @@ public static class WindowRunner
             return 1;
         }
         var mode = new WindowMode(dataDir, PlaceWindow(options, dataDir), followSetting: options.ScreenshotFile == null);
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        // A size given on the command line (a tiny benchmark window, say) is kept as it is.
+        if (options.Width == null) Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var benchmark = options.BenchFrames != null;

@@ -12,7 +12,14 @@ namespace Tossline.UI;
 /// <remarks>Lives on the always-active menu canvas; its panel is shown and hidden. Main thread only.</remarks>
 public sealed class PauseMenu : Component
 {
-    public static PauseMenu? Current { get; private set; }
+    private static PauseMenu? _current;
+
+    /// <summary>The pause menu of the running engine's game scene, or null (boot scene, no engine).</summary>
+    public static PauseMenu? Current =>
+        _current != null && Engine.HasCurrent && ReferenceEquals(_current._engine, Engine.Current) && !_current.IsDestroyed ? _current : null;
+
+    // The engine this menu belongs to: after a fresh start the old game's menu is no one's.
+    private Engine? _engine;
 
     internal GameObject? _panel;
     internal UIManager? _ui;
@@ -35,7 +42,8 @@ public sealed class PauseMenu : Component
 
     protected internal override void OnCreate()
     {
-        Current = this;
+        _current = this;
+        _engine = Engine.Current;
         _onLanguageChanged = OnLanguageChanged;
         LanguageController.Changed += _onLanguageChanged;
         SetTexts();
@@ -44,7 +52,7 @@ public sealed class PauseMenu : Component
     protected internal override void OnDestroyed()
     {
         if (_onLanguageChanged != null) LanguageController.Changed -= _onLanguageChanged;
-        if (Current == this) Current = null;
+        if (_current == this) _current = null;
     }
 
     protected internal override void OnFocusChanged(bool hasFocus)

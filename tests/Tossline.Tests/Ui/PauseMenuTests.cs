@@ -155,4 +155,18 @@ public sealed class PauseMenuTests
         foreach (var key in new[] { "Esc", "P, Space", "R", "M", "F11, Alt+Enter" }) Assert.Contains(key, texts);
         foreach (var action in new[] { "menu, back", "pause", "restart level", "mute", "fullscreen" }) Assert.Contains(action, texts);
     }
+
+    [Fact]
+    public void Current_AfterTheGameStartsAfresh_IsNotTheOldGamesMenu()
+    {
+        _ = new GameSession();
+        var before = PauseMenu.Current;
+
+        _ = new HeadlessHost();
+
+        Assert.NotNull(before);
+        Assert.Null(PauseMenu.Current);
+        MenuKeys.Back();
+        Assert.False(Engine.Current.IsFrozen);
+    }
 }
