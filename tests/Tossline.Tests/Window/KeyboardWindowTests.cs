@@ -2,7 +2,7 @@ using Tossline.Tests.Storage;
 
 namespace Tossline.Tests.Window;
 
-/// <summary>The keys pressed on the real keyboard of the test display, each press and release within one command.</summary>
+/// <summary>The keys pressed on the real keyboard of the test display, each key's press and release within one command.</summary>
 public sealed class KeyboardWindowTests
 {
     private static async Task<PngReader> PressAndPhotograph(TempFolder folder, params string[] keys)
@@ -23,7 +23,17 @@ public sealed class KeyboardWindowTests
         Thread.Sleep(200);
         foreach (var key in keys)
         {
-            DrivenWindow.Xdotool("key", key);
+            // A chord is played as a hand plays it: the modifier held down over a few frames.
+            var plus = key.IndexOf('+');
+            if (plus > 0)
+            {
+                DrivenWindow.Xdotool("keydown", key[..plus]);
+                Thread.Sleep(80);
+                DrivenWindow.Xdotool("key", key[(plus + 1)..]);
+                Thread.Sleep(80);
+                DrivenWindow.Xdotool("keyup", key[..plus]);
+            }
+            else DrivenWindow.Xdotool("key", key);
             Thread.Sleep(200);
         }
         var exited = app.WaitForExit(60_000);
