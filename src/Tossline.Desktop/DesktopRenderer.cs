@@ -3,7 +3,10 @@ using Tossline.Platform.Services;
 
 namespace Tossline.Desktop;
 
-/// <summary>Draws one frame: the 3D scene, the widgets, then the service overlays on top.</summary>
+/// <summary>
+/// Draws one frame inside the play view (<see cref="PlayViewport"/>): the 3D scene, the widgets, then
+/// the service overlays on top; the rest of the window shows the bars.
+/// </summary>
 public sealed class DesktopRenderer : IDisposable
 {
     private readonly SceneRenderer _scene = new();
@@ -20,11 +23,16 @@ public sealed class DesktopRenderer : IDisposable
 
     public void Draw()
     {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        var view = PlayViewport.Current;
+        var w = view.Width;
+        var h = view.Height;
+        PlayViewport.ClearBars();
+        PlayViewport.Apply();
         _scene.Draw(w, h);
+        PlayViewport.Apply();
         _widgets.Draw(h);
         _overlays.Draw(Services.Overlays, _font, w, h);
+        PlayViewport.Release();
     }
 
     public void Dispose()

@@ -2,13 +2,59 @@ using System.Diagnostics;
 
 namespace Tossline.Desktop;
 
-/// <summary>Finds the interface's TrueType font through fontconfig.</summary>
+/// <summary>
+/// Finds the interface's bold sans-serif TrueType font: through fontconfig first, then in the
+/// usual font folders of Linux, Windows and macOS, in that order.
+/// </summary>
 public static class FontLocator
 {
-    /// <summary>The file of the bold sans-serif font, or null (with the reason) when fontconfig has none.</summary>
-    public static string? FindBoldSans(out string? problem)
+    /// <summary>Bold sans-serif files known to carry Latin and Cyrillic letters, best first.</summary>
+    public static readonly string[] KnownFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        Path.Combine(WindowsFonts, "segoeuib.ttf"),
+        Path.Combine(WindowsFonts, "arialbd.ttf"),
+        Path.Combine(WindowsFonts, "verdanab.ttf"),
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Verdana Bold.ttf",
+    ];
+
+    private static string WindowsFonts =>
+        Path.Combine(Environment.GetEnvironmentVariable("WINDIR") is { Length: > 0 } windir ? windir : @"C:\Windows", "Fonts");
+
+    /// <summary>The file of the bold sans-serif font, or null (with the reasons) when none is found.</summary>
+    public static string? FindBoldSans(out string? problem) => FindBoldSans(AskFontconfig, KnownFiles, out problem);
+
+    /// <summary>As <see cref="FindBoldSans(out string?)"/> with the fontconfig query and the folders given.</summary>
+    public static string? FindBoldSans(Func<string?> fontconfig, IReadOnlyList<string> knownFiles, out string? problem)
     {
-        problem = null;
+        var fromFontconfig = fontconfig();
+        if (fromFontconfig != null && IsUsableFile(fromFontconfig))
+        {
+            problem = null;
+            return fromFontconfig;
+        }
+        foreach (var file in knownFiles)
+            if (IsUsableFile(file))
+            {
+                problem = null;
+                return file;
+            }
+        problem = "no bold sans-serif TrueType font was found (fontconfig, then the usual font folders)";
+        return null;
+    }
+
+    private static bool IsUsableFile(string path) =>
+        File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    // fc-match's answer, or null when fontconfig is missing, silent or slow.
+    private static string? AskFontconfig()
+    {
         var start = new ProcessStartInfo("fc-match")
         {
             RedirectStandardOutput = true,
@@ -21,39 +67,18 @@ public static class FontLocator
         try
         {
             using var process = Process.Start(start);
-            if (process == null)
-            {
-                problem = "fc-match could not be started";
-                return null;
-            }
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            process.StandardError.ReadToEnd();
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEndAsync();
+            process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(5000))
             {
                 process.Kill();
-                problem = "fc-match did not answer within 5 s";
                 return null;
             }
-            if (process.ExitCode != 0 || output.Length == 0)
-            {
-                problem = $"fc-match found no font (exit {process.ExitCode})";
-                return null;
-            }
-            if (!File.Exists(output))
-            {
-                problem = $"fc-match named '{output}', which does not exist";
-                return null;
-            }
-            if (!output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-            {
-                problem = $"fc-match named '{output}', which is not a TrueType/OpenType file";
-                return null;
-            }
-            return output;
+            return process.ExitCode == 0 ? output.Result.Trim() : null;
         }
-        catch (System.ComponentModel.Win32Exception e)
+        catch (System.ComponentModel.Win32Exception)
         {
-            problem = $"fc-match is not available ({e.Message})";
             return null;
         }
     }

@@ -34,8 +34,8 @@ public static class GameStartup
             ReplaySession.BeginRecording(options.Record, options.Seed, options.Scene ?? DefaultSceneName, options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
 
         var engine = new Engine();
-        Screen.Width = options.Width ?? DefaultWidth;
-        Screen.Height = options.Height ?? DefaultHeight;
+        // Headless runs play in the view a window of that size would show; the window runner refits it every frame.
+        Screen.FitWindow(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
         RegisterScenes(engine.Scenes);
         var name = options.Scene ?? DefaultSceneName;
         if (!engine.Scenes.Has(name))
@@ -44,6 +44,18 @@ public static class GameStartup
             return null;
         }
         engine.Scenes.LoadSceneNow(name);
+        return engine;
+    }
+
+    /// <summary>
+    /// A fresh engine on the services already installed, in the first scene: how the game starts
+    /// over after the player reset the progress, so no part keeps the forgotten values in memory.
+    /// </summary>
+    public static Engine Restart(LaunchOptions options)
+    {
+        var engine = new Engine();
+        RegisterScenes(engine.Scenes);
+        engine.Scenes.LoadSceneNow(engine.Scenes.Has(options.Scene ?? "") ? options.Scene! : DefaultSceneName);
         return engine;
     }
 
@@ -111,7 +123,8 @@ public static class GameStartup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"Cannot use data directory '{dir}': {e.Message}";
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            error = $"Cannot use data directory '{dir}': {why}";
             return false;
         }
     }

@@ -19,7 +19,7 @@ public sealed class UiFont : IDisposable
         var path = FontLocator.FindBoldSans(out var problem);
         if (path != null)
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, null, 0);
+            var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -30,8 +30,24 @@ public sealed class UiFont : IDisposable
             }
             problem = $"'{path}' is not a usable font";
         }
-        Console.Error.WriteLine($"warning: {problem}; using the built-in font.");
+        Console.Error.WriteLine($"warning: {problem}; using the built-in font (Latin letters only).");
         Font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>
+    /// The letters the atlas holds: printable ASCII, Latin-1 (the accents of German, Spanish,
+    /// French, Italian and Portuguese), Cyrillic, and the typographic quotes, dashes and ellipsis.
+    /// </summary>
+    public static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 383; c++) list.Add(c);
+        for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC]);
+        return list.ToArray();
     }
 
     public Font Font { get; }

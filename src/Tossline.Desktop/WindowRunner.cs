@@ -1,11 +1,12 @@
 using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
+using Tossline.Flow;
 using Tossline.Platform;
 using Sound = Tossline.Platform.Audio.Sound;
 using Tossline.Platform.Services;
 using Tossline.Scenes.Replay;
+using Tossline.Platform.Storage;
 
 namespace Tossline.Desktop;
 
@@ -17,31 +18,71 @@ public static class WindowRunner
 
     public static int Run(LaunchOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The caller has already refused a run without a usable data folder.
+        var dataDir = DataFolder.Resolve(options.DataDir) ?? throw new InvalidOperationException(DataFolder.NoHomeMessage);
+        // Opened hidden, sized to the monitor, then shown, so the first window never overflows the screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // Elsewhere the window's coordinates are already pixels; a Retina screen needs asking for them.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width ?? GameStartup.DefaultWidth, options.Height ?? GameStartup.DefaultHeight, "Tossline");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
         }
+        var mode = new WindowMode(dataDir, PlaceWindow(options, dataDir), followSetting: options.ScreenshotFile == null);
+        // A size given on the command line (a tiny benchmark window, say) is kept as it is.
+        if (options.Width == null) Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Apply();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var benchmark = options.BenchFrames != null;
         // Only benchmarks run unthrottled; screenshots keep real pace so a driven pointer can act in time.
         Raylib.SetTargetFPS(benchmark ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop(options, benchmark);
+            return Loop(options, benchmark, mode);
         }
         finally
         {
+            // Scripted runs (tests, screenshots) must not move the player's own window.
+            if (options.Width == null) mode.Save();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(LaunchOptions options, bool benchmark)
+    /// <summary>
+    /// The size and place of the window: --size when given; else where it was left last time, kept
+    /// on the monitor; else the first-run size for this monitor, centred.
+    /// </summary>
+    private static WindowPlacement PlaceWindow(LaunchOptions options, string dataDir)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorPosition = Raylib.GetMonitorPosition(monitor);
+        int mx = (int)monitorPosition.X, my = (int)monitorPosition.Y;
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        WindowPlacement placement;
+        if (options.Width is { } w && options.Height is { } h)
+            placement = new WindowPlacement(mx + Math.Max(0, (mw - w) / 2), my + Math.Max(0, (mh - h) / 2), w, h);
+        else if (WindowPlacement.Load(dataDir) is { } remembered)
+            placement = remembered.FitInto(mx, my, mw, mh);
+        else
+        {
+            var (fw, fh) = WindowPlacement.FirstSize(mw, mh, Raylib.GetWindowScaleDPI().Y);
+            placement = new WindowPlacement(mx + Math.Max(0, (mw - fw) / 2), my + Math.Max(0, (mh - fh) / 2), fw, fh);
+        }
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        return placement;
+    }
+
+    private static int Loop(LaunchOptions options, bool benchmark, WindowMode mode)
     {
         using var renderer = new DesktopRenderer();
+        PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = GameStartup.Start(options, out var error);
         if (engine == null)
         {
@@ -62,24 +103,25 @@ public static class WindowRunner
         var focused = true;
         var minimised = false;
         var frame = 0;
-        var pointerHeld = false;
-        var pressTakenByOverlay = false;
+        var mouse = new MouseFeed();
+        var keys = new KeyboardCommands(mode);
         // Attract mode: the scripted player drives the pointer instead of the mouse.
         var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
         Console.WriteLine("READY");
         while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true } && ReplaySession.Player is not { IsDone: true })
         {
             clock.Restart();
-            Screen.Width = Raylib.GetScreenWidth();
-            Screen.Height = Raylib.GetScreenHeight();
+            mode.Update();
+            PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused) ReplaySession.SetFocus(engine, focused = nowFocused);
+            // Scripted runs keep going when another window takes the focus.
+            if (nowFocused != focused && !fixedStep) ReplaySession.SetFocus(engine, focused = nowFocused);
             var nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised) ReplaySession.SetPaused(engine, minimised = nowMinimised);
 
             if (pilot != null) pilot.BeforeFrame();
-            else if (!ReplaySession.IsReplaying) FeedPointer(ref pointerHeld, ref pressTakenByOverlay);
-            ToggleMuteOnKey();
+            else if (!ReplaySession.IsReplaying) mouse.Feed(PlayViewport.Current);
+            keys.Poll();
             ReplaySession.BeforeFrame();
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
@@ -99,33 +141,17 @@ public static class WindowRunner
             }
             Raylib.EndDrawing();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
+            if (ProgressReset.RestartPending)
+            {
+                engine.Quit();
+                engine = GameStartup.Restart(options);
+                ProgressReset.Restarted();
+            }
             if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit)) break;
         }
-        engine.Quit();
+        if (!engine.QuitRequested) engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
         return ReplaySession.End(Console.Out);
-    }
-
-    /// <summary>
-    /// The left mouse button is the primary pointer (y flipped to grow upward). A press that lands on
-    /// a service overlay belongs to the overlay, and the game does not see it until the button is up.
-    /// </summary>
-    private static void FeedPointer(ref bool wasHeld, ref bool takenByOverlay)
-    {
-        var mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, Screen.Height - mouse.Y);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (held && !wasHeld) takenByOverlay = Services.Overlays.PointerClick(position.X, position.Y);
-        if (held && !wasHeld && takenByOverlay) ReplaySession.Recorder?.RecordOverlayClick(position);
-        wasHeld = held;
-        Pointer.Feed(held && !takenByOverlay, position);
-        if (!held) takenByOverlay = false;
-    }
-
-    /// <summary>M mutes and unmutes sound and music for this session (the stored settings stay as they are).</summary>
-    private static void ToggleMuteOnKey()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) Sound.Muted = !Sound.Muted;
     }
 
     private static bool SaveScreenshot(string path)
@@ -138,7 +164,8 @@ public static class WindowRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot create the folder of '{full}': {e.Message}");
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Console.Error.WriteLine($"error: cannot create the folder of '{full}': {why}");
             return false;
         }
         var image = Raylib.LoadImageFromScreen();

@@ -7,7 +7,7 @@ namespace Tossline.Flow;
 public sealed class GameSettingsException : Exception
 {
     public GameSettingsException(string source, string field, string problem)
-        : base($"Settings file '{source}': field '{field}' {problem}.")
+        : base(field.Length == 0 ? $"Settings file '{source}' {problem}." : $"Settings file '{source}': field '{field}' {problem}.")
     {
         Source = source;
         Field = field;

@@ -28,8 +28,8 @@ public static class GameSettingsLoader
     /// <summary>Loads the shipped settings; throws <see cref="GameSettingsException"/> when they are missing or bad.</summary>
     public static GameSettings LoadShipped()
     {
-        var text = GameResources.LoadText(ShippedPath);
-        if (text == null) throw new GameSettingsException(ShippedPath, "", "cannot be read: the file is missing");
+        var text = GameResources.LoadText(ShippedPath, out var problem);
+        if (text == null) throw new GameSettingsException(ShippedPath, "", $"cannot be read: {problem}");
         return Parse(text, ShippedPath);
     }
 

@@ -57,6 +57,12 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
 
     /// <summary>
+    /// While set, frames pass no time: the clock, routines, tweens and physics stand still and only
+    /// per-frame steps run, so the interface (a pause menu) still answers the pointer.
+    /// </summary>
+    public bool IsFrozen { get; set; }
+
+    /// <summary>
     /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, in this order:
     /// 1. clock (scaled time = real time × <see cref="Time.TimeScale"/>), pointer input, then the
     /// outside services' step on real time (rewarded-video results and remote-settings notices arrive here);
@@ -75,7 +81,7 @@ public sealed class Engine
     /// </remarks>
     public void Frame(float unscaledDeltaTime)
     {
-        AdvanceClock(unscaledDeltaTime);
+        AdvanceClock(IsFrozen ? 0f : unscaledDeltaTime);
         Pointer.BeginFrame();
         GameServices.Update(Time.UnscaledDeltaTime);
         RunFirstFrames();

@@ -7,10 +7,27 @@ namespace Tossline.Platform;
 /// on bad input <see cref="Error"/> names the option and <see cref="ExitCode"/> is 2; after
 /// <c>--help</c>, <see cref="ShowHelp"/> is set and the caller prints <see cref="HelpText"/> and exits 0.
 /// Options take their value as the next argument or after '=' (<c>--seed=7</c>); paths are used as given.
+/// Every whole-number option has its range in <see cref="Ranges"/>, and options that only make sense
+/// with a window are listed in <see cref="WindowOnly"/>: add a new option to both tables as needed.
 /// </summary>
 public sealed class LaunchOptions
 {
     public const int BadUsageExitCode = 2;
+
+    /// <summary>The accepted range of each whole-number option (inclusive).</summary>
+    public static readonly IReadOnlyDictionary<string, (long Min, long Max)> Ranges = new Dictionary<string, (long, long)>
+    {
+        // About 46 hours at 60 frames a second.
+        ["--frames"] = (1, 10_000_000),
+        ["--at-frame"] = (1, 10_000_000),
+        // Every frame time is kept to sort for the median, so the count stays within a few megabytes.
+        ["--bench-frames"] = (1, 1_000_000),
+        ["--autoplay"] = (1, 100_000),
+        ["--seed"] = (int.MinValue, int.MaxValue),
+    };
+
+    /// <summary>Options that draw or read the window, refused together with --headless.</summary>
+    public static readonly IReadOnlyList<string> WindowOnly = ["--screenshot", "--at-frame"];
 
     public const string HelpText =
         """
@@ -44,7 +61,14 @@ public sealed class LaunchOptions
                                  pointer change with its frame, a state hash at each level's end
           --replay FILE          play FILE back frame for frame (headless or in the window) and
                                  check the state hash at each level's end; exits 1 on a difference
-          --help                 print this text and exit
+          -h, --help             print this text and exit
+          --version              print the version and exit
+          --export-icon FILE     write the window icon as a PNG (for a desktop entry) and exit
+
+        Keys: Esc menu and back, P or Space pause, R restart the level, M mute,
+        F11 or Alt+Enter fullscreen.
+        Exit status: 0 done, 1 the game could not start (no display, damaged game data,
+        unusable data folder), 2 bad command line.
         """;
 
     private LaunchOptions()
@@ -84,6 +108,10 @@ public sealed class LaunchOptions
 
     /// <summary>A recording to play back, or null.</summary>
     public string? Replay { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Where <c>--export-icon</c> writes the icon, or null.</summary>
+    public string? ExportIconFile { get; private set; }
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
     public string? Error { get; private set; }
@@ -109,6 +137,7 @@ public sealed class LaunchOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == "-h") arg = "--help";
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
                 return $"unexpected argument '{arg}' (options start with --; see --help)";
 
@@ -140,13 +169,14 @@ public sealed class LaunchOptions
             var error = SetValue(name, value);
             if (error != null) return error;
         }
-        return CheckCombinations();
+        return CheckCombinations(seen);
     }
 
-    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help" or "--mute";
+    private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help" or "--version"
+        or "--mute";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay" or "--export-icon"
         or "--ads"
         or "--aim-noise"
         or "--audio-out"
@@ -156,7 +186,7 @@ public sealed class LaunchOptions
     {
         "--data-dir" => "DIR",
         "--cohort" or "--scene" => "NAME",
-        "--screenshot" or "--record" or "--replay" => "FILE",
+        "--screenshot" or "--export-icon" or "--record" or "--replay" => "FILE",
         "--ads" => "none or placeholder",
         "--audio-out" => "FILE.wav",
         "--size" => "WxH",
@@ -171,6 +201,7 @@ public sealed class LaunchOptions
             case "--headless": Headless = true; break;
             case "--offline": Offline = true; break;
             case "--mute": Mute = true; break;
+            case "--version": ShowVersion = true; break;
             default: ShowHelp = true; break;
         }
     }
@@ -183,11 +214,7 @@ public sealed class LaunchOptions
             case "--at-frame": return PositiveInt(name, value, v => ScreenshotFrame = v);
             case "--bench-frames": return PositiveInt(name, value, v => BenchFrames = v);
             case "--autoplay": return PositiveInt(name, value, v => Autoplay = v);
-            case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                    return $"--seed needs a whole number between {int.MinValue} and {int.MaxValue}, not '{value}'";
-                Seed = seed;
-                return null;
+            case "--seed": return WholeNumber(name, value, v => Seed = v);
             case "--data-dir":
                 if (value.Length == 0) return "--data-dir needs a folder path, not an empty string";
                 DataDir = value;
@@ -195,6 +222,10 @@ public sealed class LaunchOptions
             case "--screenshot":
                 if (value.Length == 0) return "--screenshot needs a file path, not an empty string";
                 ScreenshotFile = value;
+                return null;
+            case "--export-icon":
+                if (value.Length == 0) return "--export-icon needs a file path, not an empty string";
+                ExportIconFile = value;
                 return null;
             case "--scene":
                 if (value.Length == 0) return "--scene needs a scene name, not an empty string";
@@ -232,11 +263,19 @@ public sealed class LaunchOptions
         }
     }
 
-    private static string? PositiveInt(string name, string value, Action<int> set)
+    // A count of at least 1, bounded by the option's entry in the range table (by int otherwise).
+    private static string? PositiveInt(string name, string value, Action<int> set) => WholeNumber(name, value, set);
+
+    // Checked against the option's range in the table; a number too long for any range is refused too.
+    private static string? WholeNumber(string name, string value, Action<int> set)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-            return $"{name} needs a whole number of at least 1, not '{value}'";
-        set(n);
+        var (min, max) = Ranges.TryGetValue(name, out var range) ? range : (1L, int.MaxValue);
+        var style = min < 0 ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        if (!long.TryParse(value, style, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            return min == 1
+                ? $"{name} needs a whole number from 1 to {max}, not '{value}'"
+                : $"{name} needs a whole number between {min} and {max}, not '{value}'";
+        set((int)n);
         return null;
     }
 
@@ -269,8 +308,11 @@ public sealed class LaunchOptions
         return $"--size needs WIDTHxHEIGHT in pixels from 1 to 16384, e.g. 540x960, not '{value}'";
     }
 
-    private string? CheckCombinations()
+    private string? CheckCombinations(HashSet<string> seen)
     {
+        if (Headless)
+            foreach (var option in WindowOnly)
+                if (seen.Contains(option)) return $"{option} needs a window and cannot be used with --headless";
         if (ScreenshotFile != null && ScreenshotFrame == null) return "--screenshot needs --at-frame N to say which frame to save";
         if (ScreenshotFrame != null && ScreenshotFile == null) return "--at-frame needs --screenshot FILE to say where to save it";
         if (AimNoise != null && (Autoplay == null || !Headless)) return "--aim-noise needs --headless and --autoplay N";

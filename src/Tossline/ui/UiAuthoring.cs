@@ -70,6 +70,7 @@ public static partial class UiAuthoring
         BuildBallRoom(ui, root);
         BuildCoins(ui, root);
         Confetti.Build(root);
+        MenuAuthoring.Build(ui);
 
         canvasObject.SetActive(true);
         ui._parentTextScoreNew!.GameObject.SetActive(true);
@@ -170,13 +171,6 @@ public static partial class UiAuthoring
         ui._skinButton = skinButton.GameObject;
         ui._ballRoomButtonText = Label(skinButton.Transform, "Caption", "Ball room", 36f, White, Bottom, new Vector2(0f, -30f), new Vector2(260f, 50f), true);
 
-        var settings = Node(menu.Transform, "Settings", BottomLeft, new Vector2(300f, 520f), new Vector2(480f, 300f));
-        Picture(settings.Transform, "Panel", Middle, Vector2.Zero, new Vector2(480f, 300f), Card, Shade);
-        Label(settings.Transform, "Title", "SETTINGS", 56f, White, Top, new Vector2(0f, -60f), new Vector2(440f, 80f), true);
-        var privacy = TextButton(settings.Transform, "Privacy", Bottom, new Vector2(0f, 85f), new Vector2(380f, 100f), "Privacy", 46f, White, Ink);
-        privacy.OnClick.AddListener(ui.GDPR);
-        settings.GameObject.SetActive(false);
-        ui._settingsPanel = settings.GameObject;
     }
 
     private static void BuildFloatingScore(UIManager ui, Transform root)

@@ -35,29 +35,99 @@ public class LanguageControllerTests
         Assert.Equal("Nice\nshot", phrase.Perfect);
     }
 
-    [Fact]
-    public void LoadLanguage_MissingFileOrBadJson_KeepsPhrases()
+    [Theory]
+    [InlineData(null, "is missing")]
+    [InlineData("{ \"Win\": ", "is damaged")]
+    [InlineData("", "is damaged")]
+    [InlineData("[1, 2]", "is damaged")]
+    [InlineData("{ \"Win\": 5 }", "Win is not a text")]
+    public void LoadLanguage_MissingOrDamagedFile_UsesBuiltInEnglishAndSaysSoInOneLine(string? english, string said)
     {
         Preferences.Store = new MemoryPreferenceStore();
-        var kept = new Phrase { Win = "kept" };
-        LanguageController.Phrase = kept;
+        LanguageController.Phrase = new Phrase();
+        var warnings = new StringWriter();
         var root = GameResources.Root;
         var folder = Directory.CreateTempSubdirectory("tossline-lang");
         try
         {
             GameResources.Root = folder.FullName;
-            CreateController();
-            Assert.Same(kept, LanguageController.Phrase);
-
+            LanguageController.Warnings = warnings;
             Directory.CreateDirectory(Path.Combine(folder.FullName, "Languages"));
-            File.WriteAllText(Path.Combine(folder.FullName, "Languages", "en.json"), "{ \"Win\": ");
+            if (english != null) File.WriteAllText(Path.Combine(folder.FullName, "Languages", "en.json"), english);
+
             CreateController();
-            Assert.Same(kept, LanguageController.Phrase);
+
+            Assert.Equal(LanguageController.BuiltInEnglish().Win, LanguageController.Phrase.Win);
+            Assert.Equal("Resume", LanguageController.Menu.Resume);
+            var lines = warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains("Languages/en.json", lines[0]);
+            Assert.Contains(said, lines[0]);
         }
         finally
         {
             GameResources.Root = root;
+            LanguageController.Warnings = Console.Error;
             folder.Delete(true);
         }
+    }
+
+    [Fact]
+    public void BuiltInEnglish_MatchesTheShippedEnglishFile()
+    {
+        var shipped = LanguageController.Parse(GameResources.LoadText("Languages/en")!)!;
+
+        Assert.Equivalent(shipped, LanguageController.BuiltInEnglish(), strict: true);
+    }
+
+    [Fact]
+    public void Create_StoredChoice_IsKeptAndLoaded()
+    {
+        Preferences.Store = new MemoryPreferenceStore();
+        Preferences.SetString(LanguageController.LanguageKey, "de");
+
+        CreateController();
+
+        Assert.Equal("de", Preferences.GetString(LanguageController.LanguageKey));
+        Assert.Equal("Weiter", LanguageController.Phrase.Next);
+        Assert.Equal("Einstellungen", LanguageController.Menu.Settings);
+    }
+
+    [Theory]
+    [InlineData("xx")]
+    [InlineData("")]
+    [InlineData("../en")]
+    public void Create_UnknownStoredCode_FallsBackToEnglish(string stored)
+    {
+        Preferences.Store = new MemoryPreferenceStore();
+        Preferences.SetString(LanguageController.LanguageKey, stored);
+
+        CreateController();
+
+        Assert.Equal("en", Preferences.GetString(LanguageController.LanguageKey));
+        Assert.Equal("Next", LanguageController.Phrase.Next);
+    }
+
+    [Fact]
+    public void SetLanguage_Russian_StoresItLoadsCyrillicAndTellsListeners()
+    {
+        Preferences.Store = new MemoryPreferenceStore();
+        CreateController();
+        var told = 0;
+        void Listener() => told++;
+        LanguageController.Changed += Listener;
+        try
+        {
+            LanguageController.SetLanguage("ru");
+        }
+        finally
+        {
+            LanguageController.Changed -= Listener;
+        }
+
+        Assert.Equal(1, told);
+        Assert.Equal("ru", Preferences.GetString(LanguageController.LanguageKey));
+        Assert.Equal("Дальше", LanguageController.Phrase.Next);
+        LanguageController.SetLanguage("en");
     }
 }

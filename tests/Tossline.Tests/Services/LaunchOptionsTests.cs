@@ -21,13 +21,13 @@ public sealed class LaunchOptionsTests
     public void Parse_EveryOption_ReadsEachValue()
     {
         var options = LaunchOptions.Parse([
-            "--headless", "--frames", "600", "--seed", "-42", "--data-dir", "/tmp/my saves",
+            "--frames", "600", "--seed", "-42", "--data-dir", "/tmp/my saves",
             "--cohort", "Hard with no meta", "--screenshot", "docs/engine-demo.png", "--at-frame", "120",
             "--size", "540x960", "--scene", "Game", "--bench-frames", "3000", "--autoplay", "20", "--offline",
         ]);
 
         Assert.Null(options.Error);
-        Assert.True(options.Headless);
+        Assert.False(options.Headless);
         Assert.Equal(600, options.Frames);
         Assert.Equal(-42, options.Seed);
         Assert.Equal("/tmp/my saves", options.DataDir);
@@ -107,7 +107,6 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed 1 --seed 2", "--seed")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("frames", "frames")]
-    [InlineData("-h", "-h")]
     [InlineData("--audio-out", "--audio-out")]
     [InlineData("--audio-out run.mp3", "--audio-out")]
     [InlineData("--audio-out .wav", "--audio-out")]
@@ -117,6 +116,13 @@ public sealed class LaunchOptionsTests
     [InlineData("--replay a.replay --record b.replay", "--replay")]
     [InlineData("--replay a.replay --autoplay 3", "--replay")]
     [InlineData("--replay a.replay --seed 3", "--seed")]
+    [InlineData("-x", "-x")]
+    [InlineData("--bench-frames 2147483647", "--bench-frames")]
+    [InlineData("--frames 2147483647", "--frames")]
+    [InlineData("--autoplay 100001", "--autoplay")]
+    [InlineData("--at-frame 99999999999 --screenshot a.png", "--at-frame")]
+    [InlineData("--headless --screenshot a.png --at-frame 5", "--screenshot")]
+    [InlineData("--version=2", "--version")]
     public void Parse_BadInput_NamesTheOptionWithExitCodeTwo(string commandLine, string named)
     {
         var options = LaunchOptions.Parse(commandLine.Split(' '));
@@ -175,5 +181,35 @@ public sealed class LaunchOptionsTests
         Assert.Null(options.Error);
         Assert.Equal(record, options.Record);
         Assert.Equal(replay, options.Replay);
+    }
+
+    [Theory]
+    [InlineData("-h", true, false)]
+    [InlineData("--help", true, false)]
+    [InlineData("--version", false, true)]
+    public void Parse_HelpOrVersion_AsksForThatTextAndIsValid(string arg, bool help, bool version)
+    {
+        var options = LaunchOptions.Parse([arg]);
+
+        Assert.True(options.IsValid);
+        Assert.Equal((help, version), (options.ShowHelp, options.ShowVersion));
+    }
+
+    [Theory]
+    [InlineData("--bench-frames", "1000000")]
+    [InlineData("--frames", "10000000")]
+    [InlineData("--autoplay", "100000")]
+    public void Parse_WholeNumberAtTheTopOfItsRange_IsAccepted(string option, string value)
+    {
+        Assert.True(LaunchOptions.Parse([option, value]).IsValid);
+    }
+
+    [Fact]
+    public void Parse_HeadlessWithRenderSize_IsAccepted()
+    {
+        var options = LaunchOptions.Parse(["--headless", "--size", "1280x720"]);
+
+        Assert.True(options.IsValid);
+        Assert.True(options.Headless);
     }
 }

@@ -9,9 +9,11 @@ public sealed class WidgetLayoutTests
 {
     [Theory]
     [InlineData(540, 960, false, 0.5f)]
-    [InlineData(1080, 1600, false, 1f)]
+    [InlineData(1080, 1600, false, 0.8333f)] // a shorter view: the height limits, the width has room
+    [InlineData(1440, 1920, false, 1f)] // a wider view: the width has room
+    [InlineData(540, 1200, false, 0.5f)] // a taller view: the width limits
     [InlineData(1080, 960, true, 0.5f)]
-    public void ScaleFactor_MatchesWidthUnlessToldToMatchHeight(int width, int height, bool matchHeight, float expected)
+    public void ScaleFactor_FitsTheWholeReferenceUnlessToldToMatchHeight(int width, int height, bool matchHeight, float expected)
     {
         var host = new HeadlessHost(width, height);
         var canvas = MakeCanvas(host);

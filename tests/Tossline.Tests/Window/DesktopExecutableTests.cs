@@ -1,25 +1,21 @@
 using Tossline.Platform;
 using Tossline.Scenes;
-using Xunit.Abstractions;
+using Tossline.Tests.Storage;
 
 namespace Tossline.Tests.Window;
 
-public sealed class DesktopExecutableTests(ITestOutputHelper output)
+public sealed class DesktopExecutableTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    [Fact]
+    [SkippableFact]
     public void EngineDemoScreenshot_AtFrame120_ShowsSkyBallAndBarrels()
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to include the window tests).");
-            return;
-        }
-        var dir = Directory.CreateTempSubdirectory("tossline-shot-").FullName;
-        var png = Path.Combine(dir, "a.png");
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new TempFolder();
+        var png = folder.File("a.png");
 
-        var result = DesktopProcess.Run(null, "--scene", "engine-demo", "--screenshot", png, "--at-frame", "120", "--data-dir", dir);
+        var result = DesktopProcess.RunWindowed("--scene", "engine-demo", "--size", "540x960", "--screenshot", png, "--at-frame", "120", "--data-dir", folder.Path);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         var image = PngReader.Read(png);

@@ -18,18 +18,27 @@ public static class DesktopProcess
         }
     }
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>Runs the executable with its window on the test run's own display.</summary>
+    public static Result RunWindowed(params string[] args) => Run(VirtualDisplay.Environment, args);
 
-    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) => RunDll(DllPath, environment, args);
+
+    /// <summary>
+    /// Runs <paramref name="dll"/>; its data folder is a fresh temporary one, removed afterwards, unless
+    /// the arguments or the environment name one, so no test writes into the player's own saves.
+    /// </summary>
+    public static Result RunDll(string dll, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        using var data = new Storage.TempFolder();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(DllPath);
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["TOSSLINE_DATA_DIR"] = data.Path;
         if (environment != null)
             foreach (var (key, value) in environment)
             {

@@ -3,18 +3,18 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tossline.Platform.Audio;
-using Xunit.Abstractions;
 
 namespace Tossline.Tests.Window;
 
-public sealed partial class SoundOutputTests(ITestOutputHelper output)
+public sealed partial class SoundOutputTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Fact]
     public void Headless_AutoplayWithAudioOut_WritesTheWholeRunAsAWavUnderTheLimit()
     {
-        var dir = Directory.CreateTempSubdirectory("tossline-wav-").FullName;
+        using var folder = new Storage.TempFolder();
+        var dir = folder.Path;
         var wav = Path.Combine(dir, "two levels.wav");
 
         var result = DesktopProcess.Run(NoDisplay, "--headless", "--autoplay", "2", "--seed", "3", "--audio-out", wav, "--data-dir", dir);
@@ -37,7 +37,8 @@ public sealed partial class SoundOutputTests(ITestOutputHelper output)
     [Fact]
     public void Headless_AudioOutIntoAFile_ExitsTwoWithOneMessageAndKeepsTheFile()
     {
-        var dir = Directory.CreateTempSubdirectory("tossline-wav-").FullName;
+        using var folder = new Storage.TempFolder();
+        var dir = folder.Path;
         var blocker = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(blocker, "keep");
 
@@ -48,20 +49,19 @@ public sealed partial class SoundOutputTests(ITestOutputHelper output)
         Assert.Equal("keep", File.ReadAllText(blocker));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_OnAlsasNullDevice_StreamsTheMixToTheDevice()
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to include the window tests).");
-            return;
-        }
-        var dir = Directory.CreateTempSubdirectory("tossline-alsa-").FullName;
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new Storage.TempFolder();
+        var dir = folder.Path;
         var config = Path.Combine(dir, "null.conf");
         File.WriteAllText(config, "pcm.!default { type null }\n");
-        var environment = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + config, ["PULSE_SERVER"] = "/nonexistent" };
+        var environment = VirtualDisplay.Environment;
+        environment["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + config;
+        environment["PULSE_SERVER"] = "/nonexistent";
 
-        var result = DesktopProcess.Run(environment, "--scene", "engine-demo", "--frames", "180", "--data-dir", dir);
+        var result = DesktopProcess.Run(environment, "--scene", "engine-demo", "--frames", "180", "--size", "540x960", "--data-dir", dir);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         Assert.DoesNotContain("no sound device", result.Stderr);
@@ -69,21 +69,20 @@ public sealed partial class SoundOutputTests(ITestOutputHelper output)
         Assert.True(chunks > 10, $"the device took {chunks} chunks in 3 s");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_WithoutASoundDevice_RunsSilentWithOneLine()
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to include the window tests).");
-            return;
-        }
-        var dir = Directory.CreateTempSubdirectory("tossline-alsa-").FullName;
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new Storage.TempFolder();
+        var dir = folder.Path;
         var config = Path.Combine(dir, "nothing.conf");
         File.WriteAllText(config, "pcm.!default { type hw card 97 }\n");
-        var environment = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + config, ["PULSE_SERVER"] = "/nonexistent" };
+        var environment = VirtualDisplay.Environment;
+        environment["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + config;
+        environment["PULSE_SERVER"] = "/nonexistent";
         var wav = Path.Combine(dir, "silent device.wav");
 
-        var result = DesktopProcess.Run(environment, "--scene", "engine-demo", "--frames", "60", "--audio-out", wav, "--data-dir", dir);
+        var result = DesktopProcess.Run(environment, "--scene", "engine-demo", "--frames", "60", "--size", "540x960", "--audio-out", wav, "--data-dir", dir);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         Assert.Single(result.Stderr.Split('\n'), l => l.Contains("audio"));
@@ -93,19 +92,19 @@ public sealed partial class SoundOutputTests(ITestOutputHelper output)
         Assert.Equal(WavWriter.HeaderBytes + 44100 * 4, new FileInfo(wav).Length);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Window_MKey_MutesTheRestOfTheRun()
     {
-        if (!DesktopProcess.HasDisplay || !HasXdotool())
-        {
-            output.WriteLine("Skipped: needs DISPLAY and xdotool (run under xvfb-run with xdotool installed).");
-            return;
-        }
-        var dir = Directory.CreateTempSubdirectory("tossline-mute-").FullName;
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        Skip.IfNot(VirtualDisplay.HasTool("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        using var folder = new Storage.TempFolder();
+        var dir = folder.Path;
         var wav = Path.Combine(dir, "m.wav");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopProcess.DllPath, "--frames", "360", "--audio-out", wav, "--data-dir", dir })
+        foreach (var a in new[] { DesktopProcess.DllPath, "--frames", "360", "--size", "540x960", "--audio-out", wav, "--data-dir", dir })
             start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
+        start.Environment.Remove("WAYLAND_DISPLAY");
         using var app = Process.Start(start)!;
         var stderr = app.StandardError.ReadToEndAsync();
         while (app.StandardOutput.ReadLine() is { } line && line != "READY")
@@ -139,13 +138,11 @@ public sealed partial class SoundOutputTests(ITestOutputHelper output)
         return peak;
     }
 
-    private static bool HasXdotool() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
-
     private static string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = VirtualDisplay.Name;
         using var p = Process.Start(start)!;
         var text = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

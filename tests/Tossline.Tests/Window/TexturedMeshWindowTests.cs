@@ -1,4 +1,5 @@
 using Tossline.Scenes;
+using Tossline.Tests.Storage;
 using Xunit.Abstractions;
 
 namespace Tossline.Tests.Window;
@@ -6,18 +7,14 @@ namespace Tossline.Tests.Window;
 /// <summary>Textured meshes photographed in the window: the ground's checker must show both of its cells.</summary>
 public sealed class TexturedMeshWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void GameScreenshot_GroundBelowTheStartBarrel_ShowsBothCheckerColours()
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to include the window tests).");
-            return;
-        }
-        var dir = Directory.CreateTempSubdirectory("tossline-texture-").FullName;
-        var png = Path.Combine(dir, "ground.png");
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new TempFolder();
+        var png = folder.File("ground.png");
 
-        var result = DesktopProcess.Run(null, "--scene", GameSceneBuilder.SceneName, "--seed", "3", "--screenshot", png, "--at-frame", "200", "--data-dir", dir);
+        var result = DesktopProcess.RunWindowed("--scene", GameSceneBuilder.SceneName, "--size", "540x960", "--seed", "3", "--screenshot", png, "--at-frame", "200", "--data-dir", folder.Path);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         var image = PngReader.Read(png);

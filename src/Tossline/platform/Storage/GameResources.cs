@@ -27,6 +27,35 @@ public static class GameResources
         }
     }
 
+    /// <summary>
+    /// The text of the resource, or null with the reason: "the file is missing", "permission denied"
+    /// or the system's message for another read error (never throws).
+    /// </summary>
+    public static string? LoadText(string path, out string? problem)
+    {
+        problem = null;
+        var full = Resolve(path);
+        if (full == null)
+        {
+            problem = "the file is missing";
+            return null;
+        }
+        try
+        {
+            return File.ReadAllText(full);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            problem = "permission denied";
+            return null;
+        }
+        catch (IOException e)
+        {
+            problem = $"cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
     public static bool Exists(string path) => Resolve(path) != null;
 
     private static string? Resolve(string path)

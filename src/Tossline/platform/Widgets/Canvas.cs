@@ -5,10 +5,12 @@ namespace Tossline.Platform.Widgets;
 
 /// <summary>
 /// Root of a widget tree drawn over the 3D view. Widgets under it are laid out in canvas units of a
-/// portrait reference resolution (1080×1920) and scaled to the window by matching its width:
-/// <see cref="ScaleFactor"/> = screen width / reference width, so the full reference width always
-/// fits and the canvas grows or shrinks in height with the window's shape. Set
-/// <see cref="MatchHeight"/> to match the height instead.
+/// portrait reference resolution (1080×1920) and scaled to the play view so that the whole reference
+/// rectangle always fits: <see cref="ScaleFactor"/> = the smaller of width / reference width and
+/// height / reference height. The canvas is then at least the reference size in both directions and
+/// grows in the other one with the view's shape, so widgets anchored to an edge keep their distance
+/// to it and never run into those anchored to the opposite edge. Set <see cref="MatchHeight"/> to
+/// match the height alone.
 /// </summary>
 /// <remarks>
 /// The enabled canvases also route the primary pointer to buttons and drag receivers once per frame
@@ -21,7 +23,7 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
-    /// <summary>False (default): scale by width. True: scale by height.</summary>
+    /// <summary>False (default): fit the whole reference rectangle. True: scale by height alone.</summary>
     public bool MatchHeight { get; set; }
 
     public int SortOrder { get; set; }
@@ -31,9 +33,10 @@ public sealed class Canvas : Component
     {
         get
         {
-            var reference = MatchHeight ? ReferenceResolution.Y : ReferenceResolution.X;
-            var screen = MatchHeight ? Screen.Height : Screen.Width;
-            return reference <= 0f ? 1f : screen / reference;
+            var reference = ReferenceResolution;
+            if (reference.X <= 0f || reference.Y <= 0f) return 1f;
+            var byHeight = Screen.Height / reference.Y;
+            return MatchHeight ? byHeight : MathF.Min(Screen.Width / reference.X, byHeight);
         }
     }
 

@@ -73,7 +73,7 @@ public static partial class WorldDataLoader
 
     private static T Read<T>(string path) where T : class
     {
-        var text = GameResources.LoadText(path) ?? throw new WorldDataException(path, "(file)", "the file is missing or unreadable");
+        var text = GameResources.LoadText(path, out var problem) ?? throw new WorldDataException(path, "(file)", problem ?? "the file is missing");
         T? value;
         try
         {
@@ -83,9 +83,19 @@ public static partial class WorldDataLoader
         {
             var entry = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(root)" : e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path;
             var line = e.LineNumber is long n ? $" at line {n + 1}" : "";
-            throw new WorldDataException(path, entry, $"malformed{line}: {e.Message}", e);
+            throw new WorldDataException(path, entry, $"malformed{line}: {FirstLine(e.Message)}", e);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            throw new WorldDataException(path, "(root)", $"malformed: {FirstLine(e.Message)}", e);
         }
         return value ?? throw new WorldDataException(path, "(root)", "the file holds no data");
+    }
+
+    private static string FirstLine(string message)
+    {
+        var end = message.IndexOf('\n');
+        return (end < 0 ? message : message[..end]).Trim();
     }
 
     private static void ValidateManifest(string file, WorldDataManifest manifest)
