@@ -6,15 +6,19 @@ namespace Tossline.Desktop;
 /// <summary>Draws one frame: the 3D scene, the widgets, then the service overlays on top.</summary>
 public sealed class DesktopRenderer : IDisposable
 {
-    private readonly SceneRenderer _scene = new();
+    private readonly SceneRenderer _scene;
     private readonly UiFont _font = new();
     private readonly OverlayRenderer _overlays = new();
     private readonly WidgetRenderer _widgets;
 
-    public DesktopRenderer()
+    /// <param name="multisampled">True when the window multisamples (then the scene skips its own edge smoothing).</param>
+    public DesktopRenderer(bool multisampled = false)
     {
+        _scene = new SceneRenderer(SceneRenderOptions.For(multisampled));
         _widgets = new WidgetRenderer(_font);
     }
+
+    public SceneRenderer Scene => _scene;
 
     public GpuMeshCache Meshes => _scene.Meshes;
 
@@ -26,6 +30,10 @@ public sealed class DesktopRenderer : IDisposable
         _widgets.Draw(h);
         _overlays.Draw(Services.Overlays, _font, w, h);
     }
+
+    /// <summary>One line on what the GPU caches hold, for benchmark and autoplay runs.</summary>
+    public string CacheReport() =>
+        $"render caches: meshes {_scene.Meshes.Count} shapes {_scene.Meshes.ShapeCount} uploads {_scene.Meshes.Uploads} textures {_scene.Textures.Count} bakes {_scene.Textures.BakedCount} draws {_scene.MeshDraws}";
 
     public void Dispose()
     {

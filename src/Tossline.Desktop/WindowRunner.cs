@@ -15,7 +15,7 @@ public static class WindowRunner
 
     public static int Run(LaunchOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(options.Msaa > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width ?? GameStartup.DefaultWidth, options.Height ?? GameStartup.DefaultHeight, "Tossline");
         if (!Raylib.IsWindowReady())
@@ -39,7 +39,7 @@ public static class WindowRunner
 
     private static int Loop(LaunchOptions options, bool benchmark)
     {
-        using var renderer = new DesktopRenderer();
+        using var renderer = new DesktopRenderer(multisampled: options.Msaa > 0);
         var engine = GameStartup.Start(options, out var error);
         if (engine == null)
         {
@@ -93,6 +93,7 @@ public static class WindowRunner
         }
         engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
+        if (stats != null || pilot != null) Console.WriteLine(renderer.CacheReport());
         return 0;
     }
 

@@ -31,6 +31,8 @@ public sealed class LaunchOptions
                                  time in ms (N >= 1)
           --autoplay N           let the built-in player play N levels, one line per level
                                  (N >= 1; reproducible with --seed)
+          --msaa N               multisampled anti-aliasing: 0 (default: a cheaper edge-smoothing
+                                 pass instead) or 4 (4 samples per pixel, slower)
           --help                 print this text and exit
         """;
 
@@ -54,6 +56,9 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public int? BenchFrames { get; private set; }
     public int? Autoplay { get; private set; }
+
+    /// <summary>Samples per pixel of the window: 0 (edge smoothing instead) or 4.</summary>
+    public int Msaa { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>One line naming the bad option, or null when the command line is good.</summary>
@@ -117,7 +122,8 @@ public sealed class LaunchOptions
     private static bool IsFlag(string name) => name is "--headless" or "--offline" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--seed" or "--data-dir" or "--cohort"
-        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay";
+        or "--screenshot" or "--at-frame" or "--size" or "--scene" or "--bench-frames" or "--autoplay"
+        or "--msaa";
 
     private static string ValueHint(string name) => name switch
     {
@@ -165,6 +171,11 @@ public sealed class LaunchOptions
                 return null;
             case "--cohort":
                 Cohort = value;
+                return null;
+            case "--msaa":
+                // The graphics library offers one multisampled mode, 4 samples.
+                if (value is not ("0" or "4")) return $"--msaa needs 0 (off) or 4, not '{value}'";
+                Msaa = value[0] - '0';
                 return null;
             default:
                 return ParseSize(value);
