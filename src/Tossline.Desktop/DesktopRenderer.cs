@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Tossline.Platform.Services;
 
@@ -31,9 +32,16 @@ public sealed class DesktopRenderer : IDisposable
         _overlays.Draw(Services.Overlays, _font, w, h);
     }
 
-    /// <summary>One line on what the GPU caches hold, for benchmark and autoplay runs.</summary>
-    public string CacheReport() =>
-        $"render caches: meshes {_scene.Meshes.Count} shapes {_scene.Meshes.ShapeCount} uploads {_scene.Meshes.Uploads} textures {_scene.Textures.Count} bakes {_scene.Textures.BakedCount} draws {_scene.MeshDraws}";
+    /// <summary>
+    /// One line on the last frame, for benchmark, autoplay and screenshot runs: what the GPU caches
+    /// hold, how many meshes were drawn, and where the ball was on the screen (pixels from the top-left).
+    /// </summary>
+    public string Report()
+    {
+        var ball = _scene.BallOnScreen;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"render: meshes {_scene.Meshes.Count} shapes {_scene.Meshes.ShapeCount} uploads {_scene.Meshes.Uploads} textures {_scene.Textures.Count} bakes {_scene.Textures.BakedCount} draws {_scene.MeshDraws} ball {ball.X:0} {ball.Y:0} {ball.Z:0.0}");
+    }
 
     public void Dispose()
     {

@@ -50,6 +50,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (opaque and transparent), after culling.</summary>
     public int MeshDraws { get; private set; }
 
+    /// <summary>Where the ball was drawn in the last frame: centre in pixels from the top-left, and radius in pixels; zero radius when none.</summary>
+    public Vector3 BallOnScreen { get; private set; }
+
     public void Draw(int width, int height)
     {
         if (_smoothing != null) _smoothing.Begin(width, height);
@@ -77,6 +80,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Of(eye, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         var ball = BallLook.Find();
         MeshDraws = 0;
+        BallOnScreen = ball.Casts ? OnScreen(camera, ball, height) : Vector3.Zero;
 
         GatherMeshes(eye, frustum, ball);
         ApplyLight(sky);
@@ -115,6 +119,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         var texture = _textures.Get(sky.Texture);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, ToByteColor(sky.Tint));
+    }
+
+    private static Vector3 OnScreen(Camera camera, in BallLook ball, int height)
+    {
+        var center = camera.WorldToScreenPoint(ball.Center);
+        var rim = camera.WorldToScreenPoint(ball.Center + camera.Transform.Up * ball.Radius);
+        if (center.Z <= 0f) return Vector3.Zero;
+        return new Vector3(center.X, height - center.Y, Vector2.Distance(new Vector2(center.X, center.Y), new Vector2(rim.X, rim.Y)));
     }
 
     private static Raylib_cs.Color ToByteColor(Vector3 c) => ColorConvert.ToRaylib(new Color(c.X, c.Y, c.Z));

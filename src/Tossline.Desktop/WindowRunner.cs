@@ -82,6 +82,7 @@ public static class WindowRunner
             {
                 Rlgl.DrawRenderBatchActive();
                 var ok = SaveScreenshot(options.ScreenshotFile);
+                Console.WriteLine(renderer.Report());
                 Raylib.EndDrawing();
                 engine.Quit();
                 return ok ? 0 : 1;
@@ -93,7 +94,7 @@ public static class WindowRunner
         }
         engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
-        if (stats != null || pilot != null) Console.WriteLine(renderer.CacheReport());
+        if (stats != null || pilot != null) Console.WriteLine(renderer.Report());
         return 0;
     }
 

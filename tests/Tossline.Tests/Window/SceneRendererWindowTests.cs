@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tossline.Scenes;
+using Xunit.Abstractions;
+
+namespace Tossline.Tests.Window;
+
+/// <summary>
+/// The scene renderer photographed in the window: the ball's shadow, culling that changes no pixel,
+/// and GPU caches that follow the scene instead of growing with every line.
+/// </summary>
+public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
+{
+    [GeneratedRegex(@"render: meshes (\d+) shapes (\d+) uploads (\d+) textures (\d+) bakes (\d+) draws (\d+) ball (-?\d+) (-?\d+) ([\d.]+)")]
+    private static partial Regex ReportLine();
+
+    /// <summary>Frames of a scripted game at which the ball flies over open ground after a throw.</summary>
+    [Theory]
+    [InlineData(3, 330)]
+    [InlineData(5, 520)]
+    public void BallInFlight_GroundBelowIt_IsDarkerThanBesideIt(int seed, int frame)
+    {
+        if (!HasDisplay()) return;
+        var dir = Directory.CreateTempSubdirectory("tossline-shadow-").FullName;
+        var png = Path.Combine(dir, "flight.png");
+
+        var result = DesktopProcess.Run(null, "--autoplay", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", png, "--at-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", dir);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var report = Report(result.Stdout);
+        var (x, y, radius) = (report.BallX, report.BallY, report.BallRadius);
+        Assert.True(radius > 3f, $"no ball on the screen: {result.Stdout}");
+        var image = PngReader.Read(png);
+        // The shadow falls straight down; seen from above and behind, that is below the ball on the screen.
+        var r = (int)MathF.Ceiling(radius);
+        var below = GroundBrightness(image, x - r / 2, x + r / 2, y + 2 * r, y + 8 * r);
+        var left = GroundBrightness(image, x - 5 * r, x - 4 * r, y + 2 * r, y + 8 * r);
+        var right = GroundBrightness(image, x + 4 * r, x + 5 * r, y + 2 * r, y + 8 * r);
+        output.WriteLine($"ball at ({x}, {y}) r {radius}: ground below {below:0.0}, left {left:0.0}, right {right:0.0}");
+        Assert.True(below < 0.93f * Math.Min(left, right), $"ground below the ball {below:0.0}, beside it {left:0.0} and {right:0.0}");
+    }
+
+    [Theory]
+    [InlineData(GameSceneBuilder.SceneName, 200)]
+    [InlineData(EngineDemoSceneBuilder.SceneName, 120)]
+    public void Culling_HiddenFacesAndObjectsOutsideTheView_LeavesThePictureIdentical(string scene, int frame)
+    {
+        if (!HasDisplay()) return;
+        var dir = Directory.CreateTempSubdirectory("tossline-cull-").FullName;
+        var culled = Path.Combine(dir, "culled.png");
+        var everything = Path.Combine(dir, "everything.png");
+        var args = new[] { "--scene", scene, "--seed", "4", "--at-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", dir };
+
+        var a = DesktopProcess.Run(null, [.. args, "--screenshot", culled]);
+        var b = DesktopProcess.Run(new Dictionary<string, string?> { ["TOSSLINE_CULLING"] = "off" }, [.. args, "--screenshot", everything]);
+
+        Assert.True(a.ExitCode == 0 && b.ExitCode == 0, a.Stderr + b.Stderr);
+        var withCulling = Report(a.Stdout);
+        var withoutCulling = Report(b.Stdout);
+        output.WriteLine($"mesh draws {withCulling.Draws} culled, {withoutCulling.Draws} without culling");
+        Assert.True(withCulling.Draws <= withoutCulling.Draws, $"{withCulling.Draws} draws with culling, {withoutCulling.Draws} without");
+        var first = PngReader.Read(culled);
+        var second = PngReader.Read(everything);
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        var differing = 0;
+        for (var y = 0; y < first.Height; y++)
+        for (var x = 0; x < first.Width; x++)
+            if (first.Pixel(x, y) != second.Pixel(x, y)) differing++;
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
+    public void Caches_TwentyLevelsOfNewLines_HoldNoMoreThanAfterTheFirst()
+    {
+        if (!HasDisplay()) return;
+        var dir = Directory.CreateTempSubdirectory("tossline-caches-").FullName;
+        // A small window: the caches do not depend on the size, and the software rasteriser is quick.
+        string[] common = ["--size", "90x160", "--seed", "2", "--data-dir"];
+
+        var one = DesktopProcess.Run(null, [.. common, Path.Combine(dir, "one"), "--autoplay", "1"]);
+        var twenty = DesktopProcess.Run(null, [.. common, Path.Combine(dir, "twenty"), "--autoplay", "20"]);
+
+        Assert.True(one.ExitCode == 0 && twenty.ExitCode == 0, one.Stderr + twenty.Stderr);
+        var before = Report(one.Stdout);
+        var after = Report(twenty.Stdout);
+        output.WriteLine($"after 1 level: {before}; after 20: {after}");
+        // Every level builds new lines (new mesh descriptions and uploads); what no line uses any more is gone.
+        Assert.True(after.Uploads > before.Uploads, $"uploads {before.Uploads} then {after.Uploads}: the levels built no new meshes");
+        Assert.InRange(after.Meshes, 1, before.Meshes + 40);
+        Assert.InRange(after.Shapes, 1, before.Shapes + 20);
+        Assert.InRange(after.Textures, 0, before.Textures + 4);
+    }
+
+    private bool HasDisplay()
+    {
+        if (DesktopProcess.HasDisplay) return true;
+        output.WriteLine("Skipped: DISPLAY is not set (run under xvfb-run to include the window tests).");
+        return false;
+    }
+
+    /// <summary>Mean brightness of the ground-coloured pixels (warm, light) in a box; trail sparks and barrels are left out.</summary>
+    private static float GroundBrightness(PngReader image, int x0, int x1, int y0, int y1)
+    {
+        var sum = 0f;
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        for (var x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
+        {
+            var p = image.Pixel(x, y);
+            if (p.R < p.B || p.G < 0.75f * p.R) continue;
+            sum += p.R + p.G + p.B;
+            count++;
+        }
+        Assert.True(count > 10, $"no ground in the box ({x0}..{x1}, {y0}..{y1})");
+        return sum / count;
+    }
+
+    private static RenderReport Report(string stdout)
+    {
+        var match = ReportLine().Match(stdout);
+        Assert.True(match.Success, $"no render report in: {stdout}");
+        int At(int i) => int.Parse(match.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new RenderReport(At(1), At(2), At(3), At(4), At(6), At(7), At(8), float.Parse(match.Groups[9].Value, CultureInfo.InvariantCulture));
+    }
+
+    private readonly record struct RenderReport(int Meshes, int Shapes, int Uploads, int Textures, int Draws, int BallX, int BallY, float BallRadius);
+}
