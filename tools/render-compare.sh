@@ -9,7 +9,8 @@
 # --bare-msaa M  MSAA of the bare scene; give it the game's own window setting (default 0:
 #                the game draws without MSAA unless started with --msaa)
 # --game-args S  extra options for the game, e.g. "--msaa 4"
-# Environment: GAME_DLL and BARE_DLL point at other builds (e.g. an older game build);
+# Environment: GAME_DLL and BARE_DLL point at other builds; BEFORE_DLL names an older game build
+# that then runs in every round too (before/after under the same machine load);
 # DISPLAY is used when set, else a private Xvfb is started for the run. LP_NUM_THREADS is passed on.
 # Prints one line per run, then the median over runs of both medians and p99s, their ratios and
 # the machine load (uptime) at the start and the end.
@@ -80,6 +81,13 @@ for r in $(seq 1 "$runs"); do
   # shellcheck disable=SC2086
   g="$(dotnet "$game_dll" --data-dir "$work/data" --autoplay 1000 --seed "$r" --bench-frames "$frames" $game_args 2>/dev/null | grep '^frames' || true)"
   b="$(dotnet "$bare_dll" --bench-frames "$frames" --msaa "$bare_msaa" 2>/dev/null | grep '^frames' || true)"
+  if [ -n "${BEFORE_DLL:-}" ]; then
+    write_data
+    # shellcheck disable=SC2086
+    o="$(dotnet "$BEFORE_DLL" --data-dir "$work/data" --autoplay 1000 --seed "$r" --bench-frames "$frames" 2>/dev/null | grep '^frames' || true)"
+    echo "run $r before: ${o:-failed}"
+    echo "$o" | field median >> "$work/before.median"; echo "$o" | field p99 >> "$work/before.p99"
+  fi
   echo "run $r game: ${g:-failed}"
   echo "run $r bare: ${b:-failed}"
   echo "$g" | field median >> "$work/game.median"; echo "$g" | field p99 >> "$work/game.p99"
@@ -87,6 +95,11 @@ for r in $(seq 1 "$runs"); do
 done
 gm="$(median < "$work/game.median")"; gp="$(median < "$work/game.p99")"
 bm="$(median < "$work/bare.median")"; bp="$(median < "$work/bare.p99")"
+if [ -n "${BEFORE_DLL:-}" ]; then
+  om="$(median < "$work/before.median")"; op="$(median < "$work/before.p99")"
+  awk -v om="$om" -v op="$op" -v bm="$bm" -v bp="$bp" 'BEGIN {
+    printf "before median %.2f ms  p99 %.2f ms  (ratio to bare %.2fx / %.2fx)\n", om, op, om / bm, op / bp }'
+fi
 echo "load before: $load_before"
 echo "load after:  $(uptime)"
 echo "threads: LP_NUM_THREADS=${LP_NUM_THREADS:-default}  stored level: $level  frames: $frames  runs: $runs  bare msaa: $bare_msaa  game args: ${game_args:-none}"

@@ -22,7 +22,7 @@ public sealed class ContactShadows : IDisposable
     private const float Lift = 0.012f;
     private const float Margin = 0.28f;
     private const float MaxFootprint = 6f;
-    private const float Strength = 0.42f;
+    private const float Strength = 0.5f;
     private const int TextureSize = 64;
 
     private readonly Texture2D _round;

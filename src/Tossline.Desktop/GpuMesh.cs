@@ -4,13 +4,13 @@ using Raylib_cs;
 namespace Tossline.Desktop;
 
 /// <summary>
-/// One uploaded shape, shared by every mesh description with the same content. Besides the GPU
+/// One uploaded shape, shared by every mesh description with the same content (see <see cref="GpuMeshCache"/>). Besides the GPU
 /// buffers it keeps what the renderer asks of a shape every frame: its bounds (for frustum
 /// culling and contact shadows) and whether it is closed (so back faces can be skipped).
 /// </summary>
 public sealed class GpuMesh
 {
-    internal GpuMesh(Mesh mesh, bool textured, bool closed, Vector3 boundsMin, Vector3 boundsMax, int hash, ShapeContent content)
+    internal GpuMesh(Mesh mesh, bool textured, bool closed, Vector3 boundsMin, Vector3 boundsMax)
     {
         Mesh = mesh;
         Textured = textured;
@@ -19,8 +19,6 @@ public sealed class GpuMesh
         BoundsMax = boundsMax;
         Center = (boundsMin + boundsMax) * 0.5f;
         Radius = (boundsMax - boundsMin).Length() * 0.5f;
-        Hash = hash;
-        Content = content;
     }
 
     public Mesh Mesh { get; }
@@ -43,11 +41,4 @@ public sealed class GpuMesh
     public Vector3 Center { get; }
 
     public float Radius { get; }
-
-    internal int Hash { get; }
-
-    internal ShapeContent Content { get; }
-
-    /// <summary>Mesh descriptions currently drawn with this shape.</summary>
-    internal int Users { get; set; }
 }

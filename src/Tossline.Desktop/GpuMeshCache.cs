@@ -1,127 +1,64 @@
 using System.Numerics;
 using Raylib_cs;
 using Tossline.Platform.Meshes;
+using Tossline.Platform.Rendering;
 
 namespace Tossline.Desktop;
 
 /// <summary>
-/// GPU copies of mesh descriptions. A description is uploaded on first use and again only when its
-/// version changes; descriptions with the same content (every barrel of one size, say) share one
-/// upload. Every frame the renderer marks the descriptions its live renderers hold (drawn or
-/// culled); a description left unmarked for <see cref="GraceFrames"/> is forgotten and its shape
-/// unloaded once no description uses it, so the cache follows the scene instead of growing.
-/// Marking and sweeping allocate nothing.
+/// GPU copies of mesh descriptions, kept by a <see cref="MeshUseTable{TGpu}"/>: uploaded on first
+/// use and on a version change, shared between descriptions of the same content, released when no
+/// live renderer used them for a while. Each upload also works out the shape's bounds and whether
+/// it is closed, which the renderer needs every frame.
 /// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
 
-    /// <summary>Frames a description may go unused (a pooled object resting inactive) before it is released.</summary>
-    public const int GraceFrames = 120;
-
-    private const int SweepEvery = 30;
-
-    private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, GpuMesh> _shapes = new();
+    private readonly MeshUseTable<GpuMesh> _table;
     private readonly HashSet<MeshData> _warned = new(ReferenceEqualityComparer.Instance);
-    private int _frame;
+
+    public GpuMeshCache()
+    {
+        _table = new MeshUseTable<GpuMesh>(Upload, shape => Raylib.UnloadMesh(shape.Mesh));
+    }
 
     /// <summary>Number of uploads to the GPU so far (first ones and re-uploads).</summary>
-    public int Uploads { get; private set; }
+    public int Uploads => _table.Uploads;
 
     /// <summary>Mesh descriptions known to the cache.</summary>
-    public int Count => _entries.Count;
+    public int Count => _table.Count;
 
     /// <summary>Distinct shapes held on the GPU.</summary>
-    public int ShapeCount { get; private set; }
+    public int ShapeCount => _table.ShapeCount;
 
     /// <summary>The GPU shape for <paramref name="data"/>, uploaded if needed; false when it has nothing drawable.</summary>
     public bool TryGet(MeshData data, out Mesh mesh)
     {
-        var found = TryGet(data, out GpuMesh? shape);
-        mesh = found ? shape!.Mesh : default;
-        return found;
+        var shape = _table.Get(data);
+        mesh = shape?.Mesh ?? default;
+        return shape != null;
     }
 
     /// <summary>As <see cref="TryGet(MeshData, out Mesh)"/>, with the shape's bounds and closure; marks the description as in use.</summary>
     public bool TryGet(MeshData data, out GpuMesh? shape)
     {
-        if (!_entries.TryGetValue(data, out var entry))
-        {
-            entry = new Entry();
-            _entries[data] = entry;
-            Refresh(data, entry);
-        }
-        else if (entry.Version != data.Version) Refresh(data, entry);
-        entry.MarkedFrame = _frame;
-        shape = entry.Shape;
+        shape = _table.Get(data);
         return shape != null;
     }
 
-    /// <summary>Call once at the end of every drawn frame: releases what no live renderer used for a while.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % SweepEvery == 0) Sweep(GraceFrames);
-    }
+    /// <summary>Call once at the end of every drawn frame.</summary>
+    public void EndFrame() => _table.EndFrame();
 
-    /// <summary>Forgets every description not marked in the last <paramref name="frames"/> frames.</summary>
-    public void Sweep(int frames)
-    {
-        // Removing the current entry while enumerating a dictionary is allowed and allocation-free.
-        foreach (var (data, entry) in _entries)
-        {
-            if (_frame - entry.MarkedFrame <= frames) continue;
-            Release(entry);
-            _entries.Remove(data);
-        }
-    }
-
-    private void Refresh(MeshData data, Entry entry)
-    {
-        Release(entry);
-        entry.Version = data.Version;
-        entry.Shape = Acquire(data);
-    }
-
-    private GpuMesh? Acquire(MeshData data)
+    private GpuMesh? Upload(MeshData data)
     {
         var positions = data.Positions;
-        if (positions.Length == 0 || data.Indices.Length < 3) return null;
+        var indices = data.Indices;
         if (positions.Length > MaxVertices)
         {
             if (_warned.Add(data)) Console.Error.WriteLine($"warning: a mesh with {positions.Length} vertices exceeds {MaxVertices} and is not drawn.");
             return null;
         }
-        var content = ShapeContent.Of(data);
-        var hash = content.ComputeHash();
-        if (_shapes.TryGetValue(hash, out var shared) && shared.Content.SameAs(content))
-        {
-            shared.Users++;
-            return shared;
-        }
-        var shape = Upload(data, content, hash);
-        // On a hash collision with a different shape the newcomer stays out of the table, unshared.
-        if (shared == null) _shapes[hash] = shape;
-        shape.Users = 1;
-        ShapeCount++;
-        return shape;
-    }
-
-    private void Release(Entry entry)
-    {
-        var shape = entry.Shape;
-        entry.Shape = null;
-        if (shape == null || --shape.Users > 0) return;
-        if (_shapes.TryGetValue(shape.Hash, out var listed) && ReferenceEquals(listed, shape)) _shapes.Remove(shape.Hash);
-        Raylib.UnloadMesh(shape.Mesh);
-        ShapeCount--;
-    }
-
-    private GpuMesh Upload(MeshData data, ShapeContent content, int hash)
-    {
-        var positions = data.Positions;
-        var indices = data.Indices;
         var triangles = indices.Length / 3;
         var mesh = new Mesh(positions.Length, triangles);
         mesh.AllocVertices();
@@ -144,7 +81,6 @@ public sealed class GpuMeshCache : IDisposable
             gpuIndices[i] = (ushort)(index >= 0 && index < positions.Length ? index : 0);
         }
         Raylib.UploadMesh(ref mesh, false);
-        Uploads++;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < positions.Length; i++)
@@ -152,19 +88,8 @@ public sealed class GpuMeshCache : IDisposable
             min = Vector3.Min(min, positions[i]);
             max = Vector3.Max(max, positions[i]);
         }
-        return new GpuMesh(mesh, data.HasUvs, MeshClosure.IsClosed(positions, indices), min, max, hash, content);
+        return new GpuMesh(mesh, data.HasUvs, MeshClosure.IsClosed(positions, indices), min, max);
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) Release(entry);
-        _entries.Clear();
-    }
-
-    private sealed class Entry
-    {
-        public int Version;
-        public GpuMesh? Shape;
-        public int MarkedFrame;
-    }
+    public void Dispose() => _table.Clear();
 }

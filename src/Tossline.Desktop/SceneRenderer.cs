@@ -53,6 +53,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Where the ball was drawn in the last frame: centre in pixels from the top-left, and radius in pixels; zero radius when none.</summary>
     public Vector3 BallOnScreen { get; private set; }
 
+    /// <summary>The point of the ground straight below the ball in the last frame, in pixels from the top-left.</summary>
+    public Vector2 GroundBelowBallOnScreen { get; private set; }
+
     public void Draw(int width, int height)
     {
         if (_smoothing != null) _smoothing.Begin(width, height);
@@ -83,16 +86,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         BallOnScreen = ball.Casts ? OnScreen(camera, ball, height) : Vector3.Zero;
 
         GatherMeshes(eye, frustum, ball);
+        GroundBelowBallOnScreen = Vector2.Zero;
+        if (ball.Casts)
+        {
+            var below = camera.WorldToScreenPoint(new Vector3(ball.Center.X, _contacts.GroundLevel, ball.Center.Z));
+            GroundBelowBallOnScreen = new Vector2(below.X, height - below.Y);
+        }
         ApplyLight(sky);
         var fog = RenderSettings.FogColor;
-        var fogColor = sky.Texture == null ? sky.Horizon : new Vector3(fog.R, fog.G, fog.B);
-        _shader.SetFog(RenderSettings.FogEnabled, eye, fogColor, RenderSettings.FogRange);
+        _shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
         _shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
         _shader.SetGroundLevel(_contacts.GroundLevel);
         DrawOpaque(ball);
 
         Rlgl.DrawRenderBatchActive();
-        if (sky.Texture == null) _sky.Draw(rotation, camera.FieldOfView, aspect, sky.Top, sky.Horizon);
+        if (sky.Texture == null) _sky.Draw(sky.Top, sky.Horizon);
         _contacts.Draw();
 
         // Everything after the opaque pass blends over it and must not hide what lies behind it.

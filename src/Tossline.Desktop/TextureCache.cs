@@ -9,7 +9,7 @@ namespace Tossline.Desktop;
 /// when their version changes; descriptions of the same pattern share one bake. A texture that
 /// repeats is wrapped; one that does not is clamped, so a gradient's ends never bleed into each
 /// other. Mipmaps keep distant patterns from shimmering. Like the mesh cache, a description no
-/// live renderer used for <see cref="GpuMeshCache.GraceFrames"/> frames is forgotten, and its
+/// live renderer used for <see cref="MeshUseTable<GpuMesh>.GraceFrames"/> frames is forgotten, and its
 /// bake unloaded once nothing shares it.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -62,7 +62,7 @@ public sealed class TextureCache : IDisposable
         if (_frame % SweepEvery != 0) return;
         foreach (var (texture, entry) in _entries)
         {
-            if (_frame - entry.MarkedFrame <= GpuMeshCache.GraceFrames) continue;
+            if (_frame - entry.MarkedFrame <= MeshUseTable<GpuMesh>.GraceFrames) continue;
             Release(entry.Baked);
             _entries.Remove(texture);
         }

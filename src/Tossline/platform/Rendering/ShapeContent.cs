@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Tossline.Platform.Meshes;
 
-namespace Tossline.Desktop;
+namespace Tossline.Platform.Rendering;
 
 /// <summary>
 /// The arrays of a mesh description at one version, kept to tell two descriptions of the same
