@@ -98,6 +98,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
         _shader.SetGroundLevel(_contacts.GroundLevel);
         DrawOpaque(ball);
+        // The passes below set culling themselves; the tracked state must know it is off.
+        SetCulling(CullMode.None);
 
         Rlgl.DrawRenderBatchActive();
         if (sky.Texture == null) _sky.Draw(sky.Top, sky.Horizon);
