@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Tossline.Platform.Services;
 
@@ -9,15 +10,19 @@ namespace Tossline.Desktop;
 /// </summary>
 public sealed class DesktopRenderer : IDisposable
 {
-    private readonly SceneRenderer _scene = new();
+    private readonly SceneRenderer _scene;
     private readonly UiFont _font = new();
     private readonly OverlayRenderer _overlays = new();
     private readonly WidgetRenderer _widgets;
 
-    public DesktopRenderer()
+    /// <param name="multisampled">True when the window multisamples (then the scene skips its own edge smoothing).</param>
+    public DesktopRenderer(bool multisampled = false)
     {
+        _scene = new SceneRenderer(SceneRenderOptions.For(multisampled));
         _widgets = new WidgetRenderer(_font);
     }
+
+    public SceneRenderer Scene => _scene;
 
     public GpuMeshCache Meshes => _scene.Meshes;
 
@@ -33,6 +38,19 @@ public sealed class DesktopRenderer : IDisposable
         _widgets.Draw(h);
         _overlays.Draw(Services.Overlays, _font, w, h);
         PlayViewport.Release();
+    }
+
+    /// <summary>
+    /// One line on the last frame, for benchmark, autoplay and screenshot runs: what the GPU caches
+    /// hold, how many meshes were drawn, where the ball was on the screen (centre and radius) and the
+    /// ground straight below it (pixels from the top-left).
+    /// </summary>
+    public string Report()
+    {
+        var ball = _scene.BallOnScreen;
+        var below = _scene.GroundBelowBallOnScreen;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"render: meshes {_scene.Meshes.Count} shapes {_scene.Meshes.ShapeCount} uploads {_scene.Meshes.Uploads} textures {_scene.Textures.Count} bakes {_scene.Textures.BakedCount} draws {_scene.MeshDraws} ball {ball.X:0} {ball.Y:0} {ball.Z:0.0} ground below {below.X:0} {below.Y:0}");
     }
 
     public void Dispose()

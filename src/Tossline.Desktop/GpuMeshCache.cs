@@ -1,54 +1,63 @@
 using System.Numerics;
 using Raylib_cs;
 using Tossline.Platform.Meshes;
+using Tossline.Platform.Rendering;
 
 namespace Tossline.Desktop;
 
 /// <summary>
-/// GPU copies of mesh descriptions: each one is uploaded on first use and again only when its
-/// version changes, so a frame that changes nothing uploads nothing.
+/// GPU copies of mesh descriptions, kept by a <see cref="MeshUseTable{TGpu}"/>: uploaded on first
+/// use and on a version change, shared between descriptions of the same content, released when no
+/// live renderer used them for a while. Each upload also works out the shape's bounds and whether
+/// it is closed, which the renderer needs every frame.
 /// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
 
-    private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly MeshUseTable<GpuMesh> _table;
     private readonly HashSet<MeshData> _warned = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Number of uploads so far (first ones and re-uploads).</summary>
-    public int Uploads { get; private set; }
-
-    public int Count => _entries.Count;
-
-    /// <summary>The GPU mesh for <paramref name="data"/>; false when it has nothing drawable.</summary>
-    public bool TryGet(MeshData data, out Mesh mesh) => TryGet(data, out mesh, out _);
-
-    /// <summary>As <see cref="TryGet(MeshData, out Mesh)"/>, also telling whether the GPU copy has texture coordinates.</summary>
-    public bool TryGet(MeshData data, out Mesh mesh, out bool textured)
+    public GpuMeshCache()
     {
-        if (_entries.TryGetValue(data, out var entry) && entry.Version == data.Version)
-        {
-            mesh = entry.Mesh;
-            textured = entry.Textured;
-            return entry.Valid;
-        }
-        if (entry.Valid) Raylib.UnloadMesh(entry.Mesh);
-        entry = Upload(data);
-        _entries[data] = entry;
-        mesh = entry.Mesh;
-        textured = entry.Textured;
-        return entry.Valid;
+        _table = new MeshUseTable<GpuMesh>(Upload, shape => Raylib.UnloadMesh(shape.Mesh));
     }
 
-    private Entry Upload(MeshData data)
+    /// <summary>Number of uploads to the GPU so far (first ones and re-uploads).</summary>
+    public int Uploads => _table.Uploads;
+
+    /// <summary>Mesh descriptions known to the cache.</summary>
+    public int Count => _table.Count;
+
+    /// <summary>Distinct shapes held on the GPU.</summary>
+    public int ShapeCount => _table.ShapeCount;
+
+    /// <summary>The GPU shape for <paramref name="data"/>, uploaded if needed; false when it has nothing drawable.</summary>
+    public bool TryGet(MeshData data, out Mesh mesh)
+    {
+        var shape = _table.Get(data);
+        mesh = shape?.Mesh ?? default;
+        return shape != null;
+    }
+
+    /// <summary>As <see cref="TryGet(MeshData, out Mesh)"/>, with the shape's bounds and closure; marks the description as in use.</summary>
+    public bool TryGet(MeshData data, out GpuMesh? shape)
+    {
+        shape = _table.Get(data);
+        return shape != null;
+    }
+
+    /// <summary>Call once at the end of every drawn frame.</summary>
+    public void EndFrame() => _table.EndFrame();
+
+    private GpuMesh? Upload(MeshData data)
     {
         var positions = data.Positions;
         var indices = data.Indices;
-        if (positions.Length == 0 || indices.Length < 3) return new Entry(data.Version, default, false, false);
         if (positions.Length > MaxVertices)
         {
             if (_warned.Add(data)) Console.Error.WriteLine($"warning: a mesh with {positions.Length} vertices exceeds {MaxVertices} and is not drawn.");
-            return new Entry(data.Version, default, false, false);
+            return null;
         }
         var triangles = indices.Length / 3;
         var mesh = new Mesh(positions.Length, triangles);
@@ -72,16 +81,15 @@ public sealed class GpuMeshCache : IDisposable
             gpuIndices[i] = (ushort)(index >= 0 && index < positions.Length ? index : 0);
         }
         Raylib.UploadMesh(ref mesh, false);
-        Uploads++;
-        return new Entry(data.Version, mesh, true, data.HasUvs);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            min = Vector3.Min(min, positions[i]);
+            max = Vector3.Max(max, positions[i]);
+        }
+        return new GpuMesh(mesh, data.HasUvs, MeshClosure.IsClosed(positions, indices), min, max);
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values)
-            if (entry.Valid) Raylib.UnloadMesh(entry.Mesh);
-        _entries.Clear();
-    }
-
-    private readonly record struct Entry(int Version, Mesh Mesh, bool Valid, bool Textured);
+    public void Dispose() => _table.Clear();
 }

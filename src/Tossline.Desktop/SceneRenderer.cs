@@ -1,220 +1,189 @@
 using System.Numerics;
 using Raylib_cs;
-using Tossline.Platform;
-using Tossline.Platform.Particles;
 using Tossline.Platform.Rendering;
 using Color = Tossline.Platform.Color;
 
 namespace Tossline.Desktop;
 
 /// <summary>
-/// Draws the 3D part of a frame from the rendering model: the sky gradient, opaque meshes lit by the
-/// first directional light plus ambient, then transparent meshes back to front, then particles as
-/// camera-facing discs. Reuses every list and array it needs, so a frame allocates nothing.
+/// Draws the 3D part of a frame from the rendering model: opaque meshes lit by the first
+/// directional light and the sky and ground, with the ball's shadow and contact shadows; then the
+/// sky where nothing opaque is; then the overlays of <see cref="AfterOpaque"/>; then transparent
+/// meshes back to front and particles as soft discs. With <see cref="SceneRenderOptions.SmoothEdges"/>
+/// it all goes through the edge-smoothing pass. Reuses every list and array it needs, so a frame
+/// allocates nothing.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
-    private const int CullFaceFront = 0;
-    private const int CullFaceBack = 1;
-
+    private readonly SceneRenderOptions _options;
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
-    private readonly DepthSortedQueue<MeshRenderer> _transparent = new();
-    private readonly DepthSortedQueue<ParticleEffect> _effects = new();
-    private readonly Texture2D _disc;
-    private readonly Texture2D _white;
-    private Raylib_cs.Material _material;
-    private bool _texturing;
-    private Vector2 _textureRepeat = Vector2.One;
+    private readonly SkyPass _sky = new();
+    private readonly ContactShadows _contacts = new();
+    private readonly EdgeSmoothingPass? _smoothing;
 
-    public SceneRenderer()
+    public SceneRenderer() : this(new SceneRenderOptions(SmoothEdges: false, Culling: true))
     {
+    }
+
+    public SceneRenderer(SceneRenderOptions options)
+    {
+        _options = options;
+        if (options.SmoothEdges) _smoothing = new EdgeSmoothingPass();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         // The default material starts with the library's 1×1 white texture: bound for untextured meshes.
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        // A soft round sprite for particles: white in the middle fading to clear at the rim.
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.55f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        _disc = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
+        _disc = ParticleDisc();
     }
 
     public GpuMeshCache Meshes => _meshes;
 
+    public TextureCache Textures => _textures;
+
+    /// <summary>Drawn after the opaque pass and the sky, before transparent objects (see <see cref="ISceneOverlay"/>).</summary>
+    public List<ISceneOverlay> AfterOpaque { get; } = new();
+
+    /// <summary>Meshes drawn in the last frame (opaque and transparent), after culling.</summary>
+    public int MeshDraws { get; private set; }
+
+    /// <summary>Where the ball was drawn in the last frame: centre in pixels from the top-left, and radius in pixels; zero radius when none.</summary>
+    public Vector3 BallOnScreen { get; private set; }
+
+    /// <summary>The point of the ground straight below the ball in the last frame, in pixels from the top-left.</summary>
+    public Vector2 GroundBelowBallOnScreen { get; private set; }
+
     public void Draw(int width, int height)
+    {
+        if (_smoothing != null) _smoothing.Begin(width, height);
+        DrawScene(width, height);
+        _smoothing?.End();
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    private void DrawScene(int width, int height)
     {
         var camera = Camera.Main;
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? Color.Black));
-        DrawSky(width, height);
-        if (camera == null) return;
+        var sky = SkyLook.Current();
+        if (camera == null || sky.Texture != null)
+        {
+            DrawFlatSky(sky, width, height);
+            if (camera == null) return;
+        }
 
         var eye = camera.Transform.Position + camera.ViewOffset;
         var rotation = camera.Transform.Rotation;
+        var aspect = height > 0 ? width / (float)height : 1f;
         ViewSetup.Begin(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
-        ApplyLight();
+        var frustum = ViewFrustum.Of(eye, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var ball = BallLook.Find();
+        MeshDraws = 0;
+        BallOnScreen = ball.Casts ? OnScreen(camera, ball, height) : Vector3.Zero;
+
+        GatherMeshes(eye, frustum, ball);
+        GroundBelowBallOnScreen = Vector2.Zero;
+        if (ball.Casts)
+        {
+            var below = camera.WorldToScreenPoint(new Vector3(ball.Center.X, _contacts.GroundLevel, ball.Center.Z));
+            GroundBelowBallOnScreen = new Vector2(below.X, height - below.Y);
+        }
+        ApplyLight(sky);
         var fog = RenderSettings.FogColor;
         _shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
-        DrawOpaqueAndQueueTransparent(eye);
+        _shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
+        _shader.SetGroundLevel(_contacts.GroundLevel);
+        DrawOpaque(ball);
+        // The passes below set culling themselves; the tracked state must know it is off.
+        SetCulling(CullMode.None);
+
+        Rlgl.DrawRenderBatchActive();
+        if (sky.Texture == null) _sky.Draw(sky.Top, sky.Horizon);
+        _contacts.Draw();
 
         // Everything after the opaque pass blends over it and must not hide what lies behind it.
+        Rlgl.DisableDepthMask();
+        var view = new SceneView(eye, rotation, camera.FieldOfView, aspect, width, height);
+        for (var i = 0; i < AfterOpaque.Count; i++) AfterOpaque[i].Draw(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawTransparent();
         DrawParticles(eye, rotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        SetCulling(CullMode.None);
         ViewSetup.End();
     }
 
-    /// <summary>The sky material when one is set (its texture stretched over the screen, tinted), else the gradient.</summary>
-    private void DrawSky(int width, int height)
+    /// <summary>A sky material with a picture of its own: stretched over the screen behind everything, tinted.</summary>
+    private void DrawFlatSky(in SkyLook sky, int width, int height)
     {
-        var sky = RenderSettings.SkyMaterial;
-        if (sky == null)
+        if (sky.Texture == null)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height,
-                ColorConvert.ToRaylib(RenderSettings.SkyTopColor), ColorConvert.ToRaylib(RenderSettings.SkyBottomColor));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToByteColor(sky.Top), ToByteColor(sky.Horizon));
             return;
         }
-        var tint = ColorConvert.ToRaylib(sky.Color.WithAlpha(1f));
-        if (sky.MainTexture == null)
-        {
-            Raylib.DrawRectangle(0, 0, width, height, tint);
-            return;
-        }
-        var texture = _textures.Get(sky.MainTexture);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
+        var texture = _textures.Get(sky.Texture);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, ToByteColor(sky.Tint));
     }
 
-    private void ApplyLight()
+    private static Vector3 OnScreen(Camera camera, in BallLook ball, int height)
     {
-        var lights = Light.All;
+        var center = camera.WorldToScreenPoint(ball.Center);
+        var rim = camera.WorldToScreenPoint(ball.Center + camera.Transform.Up * ball.Radius);
+        if (center.Z <= 0f) return Vector3.Zero;
+        return new Vector3(center.X, height - center.Y, Vector2.Distance(new Vector2(center.X, center.Y), new Vector2(rim.X, rim.Y)));
+    }
+
+    private static Raylib_cs.Color ToByteColor(Vector3 c) => ColorConvert.ToRaylib(new Color(c.X, c.Y, c.Z));
+
+    /// <summary>
+    /// The sun from the first active light, the ambient split between sky and ground: faces turned
+    /// up take the sky's hue, faces turned down the ground's, both at the scene's ambient strength.
+    /// The sun is scaled so a face lit square on reaches full brightness, not beyond.
+    /// </summary>
+    private void ApplyLight(in SkyLook sky)
+    {
         var ambient = RenderSettings.AmbientColor;
+        var direction = DefaultLightDirection;
+        var sun = Vector3.One;
+        var lights = Light.All;
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
             if (!light.IsActiveAndEnabled) continue;
             var c = light.Color;
-            var k = light.Intensity;
+            sun = new Vector3(c.R, c.G, c.B) * light.Intensity;
+            direction = light.Direction;
             if (light.Ambient.R + light.Ambient.G + light.Ambient.B > 0f) ambient = light.Ambient;
-            _shader.SetLight(light.Direction, new Vector3(c.R * k, c.G * k, c.B * k), Luminance(ambient));
-            return;
+            break;
         }
-        _shader.SetLight(DefaultLightDirection, Vector3.One, Luminance(ambient));
+        var strength = Math.Clamp(0.2126f * ambient.R + 0.7152f * ambient.G + 0.0722f * ambient.B, 0f, 1f);
+        var skyHue = Vector3.Lerp(Vector3.One, Hue(sky.Top), 0.55f);
+        var groundHue = Vector3.Lerp(Vector3.One, Hue(SkyLook.GroundColor() ?? sky.Horizon), 0.6f);
+        var skyAmbient = LitShader.ToLinear(skyHue * strength * 1.08f);
+        var groundAmbient = LitShader.ToLinear(groundHue * strength * 0.8f);
+        var sunLinear = LitShader.ToLinear(sun) * (1f - strength * strength);
+        _shader.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
     }
 
-    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
-
-    private void DrawOpaqueAndQueueTransparent(Vector3 eye)
+    /// <summary>A colour with its brightest channel raised to 1: the hue and saturation without the darkness.</summary>
+    private static Vector3 Hue(Vector3 c)
     {
-        _transparent.Clear();
-        var renderers = MeshRenderer.All;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            var material = r.SharedMaterial;
-            if (material == null) continue;
-            if (material.RenderMode == RenderMode.Transparent)
-            {
-                _transparent.Add(r, Vector3.DistanceSquared(eye, r.Transform.Position));
-                continue;
-            }
-            DrawMesh(r, material);
-        }
-    }
-
-    private void DrawTransparent()
-    {
-        _transparent.SortBackToFront();
-        // Only the faces turned toward the camera, so a see-through solid is not blended twice.
-        // The mirrored view makes outward faces wind clockwise on screen, which GL calls back faces,
-        // so it is GL's front faces that are culled here.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFaceFront);
-        for (var i = 0; i < _transparent.Count; i++)
-        {
-            var r = _transparent[i];
-            DrawMesh(r, r.SharedMaterial!);
-        }
-        Rlgl.SetCullFace(CullFaceBack);
-        Rlgl.DisableBackfaceCulling();
-    }
-
-    private void DrawMesh(MeshRenderer r, Platform.Rendering.Material material)
-    {
-        var data = r.Mesh;
-        if (data == null || !_meshes.TryGet(data, out var mesh, out var hasUvs)) return;
-        var texture = material.MainTexture;
-        var useTexture = hasUvs && texture != null;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = useTexture ? _textures.Get(texture!) : _white;
-        SetTexturing(useTexture, useTexture ? texture!.Repeat : Vector2.One);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(material.Color);
-        // The library multiplies column vectors; System.Numerics rows: transpose.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-    }
-
-    // Uniform uploads only when the state changes between consecutive draws.
-    private void SetTexturing(bool enabled, Vector2 repeat)
-    {
-        if (enabled == _texturing && repeat == _textureRepeat) return;
-        _texturing = enabled;
-        _textureRepeat = repeat;
-        _shader.SetTexturing(enabled, repeat);
-    }
-
-    private void DrawParticles(Vector3 eye, Quaternion cameraRotation)
-    {
-        _effects.Clear();
-        var effects = ParticleEffect.All;
-        for (var i = 0; i < effects.Count; i++)
-        {
-            var e = effects[i];
-            if (e.IsActiveAndEnabled && e.ParticleCount > 0) _effects.Add(e, Vector3.DistanceSquared(eye, e.Transform.Position));
-        }
-        _effects.SortBackToFront();
-        var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
-        var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
-        for (var i = 0; i < _effects.Count; i++) DrawEffect(_effects[i], right, up);
-    }
-
-    private void DrawEffect(ParticleEffect effect, Vector3 right, Vector3 up)
-    {
-        var local = effect.SimulationSpace == SimulationSpace.Local;
-        var toWorld = local ? effect.Transform.LocalToWorld : Matrix4x4.Identity;
-        var particles = effect.Particles;
-        var count = Math.Min(effect.ParticleCount, particles.Length);
-        Rlgl.SetTexture(_disc.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < count; i++)
-        {
-            ref readonly var p = ref particles[i];
-            var center = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-            var half = p.Size * 0.5f;
-            var c = ColorConvert.ToRaylib(p.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Vertex(center - right * half - up * half, 0f, 1f);
-            Vertex(center + right * half - up * half, 1f, 1f);
-            Vertex(center + right * half + up * half, 1f, 0f);
-            Vertex(center - right * half + up * half, 0f, 0f);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(Vector3 v, float u, float t)
-    {
-        Rlgl.TexCoord2f(u, t);
-        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        var max = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+        return max > 1e-4f ? c / max : Vector3.One;
     }
 
     public void Dispose()
     {
         Raylib.UnloadTexture(_disc);
+        _contacts.Dispose();
+        _sky.Dispose();
+        _smoothing?.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

@@ -21,7 +21,9 @@ public static class WindowRunner
         // The caller has already refused a run without a usable data folder.
         var dataDir = DataFolder.Resolve(options.DataDir) ?? throw new InvalidOperationException(DataFolder.NoHomeMessage);
         // Opened hidden, sized to the monitor, then shown, so the first window never overflows the screen.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Multisampling only when asked for: the edge-smoothing pass costs far less under a software rasteriser.
+        if (options.Msaa > 0) flags |= ConfigFlags.Msaa4xHint;
         // Elsewhere the window's coordinates are already pixels; a Retina screen needs asking for them.
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
@@ -81,7 +83,7 @@ public static class WindowRunner
 
     private static int Loop(LaunchOptions options, bool benchmark, WindowMode mode)
     {
-        using var renderer = new DesktopRenderer();
+        using var renderer = new DesktopRenderer(multisampled: options.Msaa > 0);
         PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = GameStartup.Start(options, out var error);
         if (engine == null)
@@ -135,6 +137,7 @@ public static class WindowRunner
             {
                 Rlgl.DrawRenderBatchActive();
                 var ok = SaveScreenshot(options.ScreenshotFile);
+                Console.WriteLine(renderer.Report());
                 Raylib.EndDrawing();
                 engine.Quit();
                 return ok ? 0 : 1;
@@ -151,6 +154,7 @@ public static class WindowRunner
         }
         if (!engine.QuitRequested) engine.Quit();
         if (stats != null) HeadlessRunner.PrintStats(stats);
+        if (stats != null || pilot != null) Console.WriteLine(renderer.Report());
         return ReplaySession.End(Console.Out);
     }
 

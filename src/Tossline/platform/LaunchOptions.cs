@@ -61,6 +61,8 @@ public sealed class LaunchOptions
                                  pointer change with its frame, a state hash at each level's end
           --replay FILE          play FILE back frame for frame (headless or in the window) and
                                  check the state hash at each level's end; exits 1 on a difference
+          --msaa N               multisampled anti-aliasing: 0 (default: a cheaper edge-smoothing
+                                 pass instead) or 4 (4 samples per pixel, slower)
           -h, --help             print this text and exit
           --version              print the version and exit
           --export-icon FILE     write the window icon as a PNG (for a desktop entry) and exit
@@ -94,6 +96,8 @@ public sealed class LaunchOptions
 
     /// <summary>Standard deviations of the scripted player's swipe errors: relative length, degrees of direction.</summary>
     public (float Length, float Angle)? AimNoise { get; private set; }
+    /// <summary>Samples per pixel of the window: 0 (edge smoothing instead) or 4.</summary>
+    public int Msaa { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool Mute { get; private set; }
 
@@ -180,7 +184,8 @@ public sealed class LaunchOptions
         or "--ads"
         or "--aim-noise"
         or "--audio-out"
-        or "--record" or "--replay";
+        or "--record" or "--replay"
+        or "--msaa";
 
     private static string ValueHint(string name) => name switch
     {
@@ -247,6 +252,11 @@ public sealed class LaunchOptions
                 if (value.Length == 0) return $"{name} needs a file path, not an empty string";
                 if (name == "--record") Record = value;
                 else Replay = value;
+                return null;
+            case "--msaa":
+                // The graphics library offers one multisampled mode, 4 samples.
+                if (value is not ("0" or "4")) return $"--msaa needs 0 (off) or 4, not '{value}'";
+                Msaa = value[0] - '0';
                 return null;
             default:
                 return ParseSize(value);

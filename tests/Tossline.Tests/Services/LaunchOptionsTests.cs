@@ -74,6 +74,18 @@ public sealed class LaunchOptionsTests
         Assert.Equal(audioOut, options.AudioOut);
     }
 
+    [Theory]
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "--msaa", "0" }, 0)]
+    [InlineData(new[] { "--msaa=4" }, 4)]
+    public void Parse_Msaa_ReadsTheSampleCount(string[] args, int expected)
+    {
+        var options = LaunchOptions.Parse(args);
+
+        Assert.True(options.IsValid, options.Error);
+        Assert.Equal(expected, options.Msaa);
+    }
+
     [Fact]
     public void Parse_Help_AsksForHelpWithExitCodeZero()
     {
@@ -103,6 +115,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot a.png --at-frame 700 --frames 600", "--at-frame")]
     [InlineData("--bench-frames 0", "--bench-frames")]
     [InlineData("--autoplay x", "--autoplay")]
+    [InlineData("--msaa 2", "--msaa")]
+    [InlineData("--msaa -4", "--msaa")]
+    [InlineData("--msaa", "--msaa")]
     [InlineData("--headless=yes", "--headless")]
     [InlineData("--seed 1 --seed 2", "--seed")]
     [InlineData("--fullscreen", "--fullscreen")]

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+using Tossline.Platform.Rendering;
+
+namespace Tossline.Desktop;
+
+public sealed unsafe partial class SceneRenderer
+{
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
+    /// <summary>Highlight strength of the ball.</summary>
+    private const float BallGloss = 0.55f;
+
+    private readonly DepthSortedQueue<MeshRenderer> _transparent = new();
+    private readonly Texture2D _white;
+    private Raylib_cs.Material _material;
+    private DrawItem[] _opaque = new DrawItem[128];
+    private int _opaqueCount;
+    private bool _texturing;
+    private Vector2 _textureRepeat = Vector2.One;
+    private float _gloss;
+    private CullMode _cull = CullMode.None;
+
+    /// <summary>
+    /// One pass over the live renderers: marks their meshes and textures as in use (drawn or not,
+    /// so the caches keep them), finds the ground tops and what stands on them, queues transparent
+    /// ones and keeps the opaque ones inside the view for <see cref="DrawOpaque"/>.
+    /// </summary>
+    private void GatherMeshes(Vector3 eye, in ViewFrustum frustum, in BallLook ball)
+    {
+        _transparent.Clear();
+        _contacts.Clear();
+        _opaqueCount = 0;
+        var renderers = MeshRenderer.All;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var material = r.SharedMaterial;
+            var data = r.Mesh;
+            if (material == null || data == null || !_meshes.TryGet(data, out GpuMesh? shape)) continue;
+            if (material.MainTexture is { } texture) _textures.Mark(texture);
+            var toWorld = r.Transform.LocalToWorld;
+            var opaque = material.RenderMode != RenderMode.Transparent;
+            var isGround = opaque && r.GameObject.CompareTag(ContactShadows.GroundTag);
+            if (isGround) _contacts.AddGround(toWorld, shape!);
+            var (center, radius) = ViewFrustum.WorldSphere(toWorld, shape!.Center, shape.Radius);
+            if (_options.Culling && !frustum.Sees(center, radius)) continue;
+            if (!opaque)
+            {
+                _transparent.Add(r, Vector3.DistanceSquared(eye, r.Transform.Position));
+                continue;
+            }
+            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+            _opaque[_opaqueCount++] = new DrawItem(r, shape, toWorld, isGround);
+        }
+        // Casters are placed once every ground top is known.
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            ref readonly var item = ref _opaque[i];
+            if (!item.IsGround && !ReferenceEquals(item.Renderer.GameObject, ball.Skin)) _contacts.Add(item.ToWorld, item.Shape);
+        }
+    }
+
+    private void DrawOpaque(in BallLook ball)
+    {
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            ref readonly var item = ref _opaque[i];
+            SetGloss(ball.Skin != null && ReferenceEquals(item.Renderer.GameObject, ball.Skin) ? BallGloss : 0f);
+            SetCulling(!_options.Culling || !item.Shape.Closed ? CullMode.None : Mirrors(item.ToWorld) ? CullMode.Back : CullMode.Front);
+            DrawMesh(item.Shape, item.Renderer.SharedMaterial!, item.ToWorld);
+        }
+        SetGloss(0f);
+        // Clear the queue's references so a destroyed line is not kept alive until the next frame.
+        Array.Clear(_opaque, 0, _opaqueCount);
+    }
+
+    private void DrawTransparent()
+    {
+        _transparent.SortBackToFront();
+        // Only the faces turned toward the camera, so a see-through solid is not blended twice.
+        // The mirrored view makes outward faces wind clockwise on screen, which GL calls back faces,
+        // so it is GL's front faces that are culled here.
+        SetCulling(CullMode.Front);
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var r = _transparent[i];
+            if (r.Mesh is { } data && _meshes.TryGet(data, out GpuMesh? shape))
+                DrawMesh(shape!, r.SharedMaterial!, r.Transform.LocalToWorld);
+        }
+        SetCulling(CullMode.None);
+    }
+
+    private void DrawMesh(GpuMesh shape, Platform.Rendering.Material material, in Matrix4x4 toWorld)
+    {
+        var texture = material.MainTexture;
+        var useTexture = shape.Textured && texture != null;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = useTexture ? _textures.Get(texture!) : _white;
+        SetTexturing(useTexture, useTexture ? texture!.Repeat : Vector2.One);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(material.Color);
+        // The library multiplies column vectors; System.Numerics rows: transpose.
+        Raylib.DrawMesh(shape.Mesh, _material, Matrix4x4.Transpose(toWorld));
+        MeshDraws++;
+    }
+
+    /// <summary>A transform that mirrors (negative determinant) turns a mesh's winding inside out.</summary>
+    private static bool Mirrors(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31) < 0f;
+
+    private void SetCulling(CullMode mode)
+    {
+        if (mode == _cull) return;
+        _cull = mode;
+        if (mode == CullMode.None)
+        {
+            // The library's own 2D drawing expects back faces culled whenever culling is back on.
+            Rlgl.SetCullFace(CullFaceBack);
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(mode == CullMode.Front ? CullFaceFront : CullFaceBack);
+    }
+
+    // Uniform uploads only when the state changes between consecutive draws.
+    private void SetTexturing(bool enabled, Vector2 repeat)
+    {
+        if (enabled == _texturing && repeat == _textureRepeat) return;
+        _texturing = enabled;
+        _textureRepeat = repeat;
+        _shader.SetTexturing(enabled, repeat);
+    }
+
+    private void SetGloss(float gloss)
+    {
+        if (gloss == _gloss) return;
+        _gloss = gloss;
+        _shader.SetGloss(gloss);
+    }
+
+    private enum CullMode
+    {
+        None,
+        Front,
+        Back,
+    }
+
+    private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Shape, Matrix4x4 ToWorld, bool IsGround);
+}

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tossline.Scenes;
+using Xunit.Abstractions;
+
+namespace Tossline.Tests.Window;
+
+/// <summary>
+/// The scene renderer photographed in the window: the ball's shadow and culling that changes the
+/// picture nowhere but at a few outline pixels. (The GPU caches' bookkeeping is played through
+/// twenty levels headless, in MeshUseTableTests: twenty levels in a window take minutes.)
+/// </summary>
+public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
+{
+    [GeneratedRegex(@"render: meshes (\d+) shapes (\d+) uploads (\d+) textures (\d+) bakes (\d+) draws (\d+) ball (-?\d+) (-?\d+) ([\d.]+) ground below (-?\d+) (-?\d+)")]
+    private static partial Regex ReportLine();
+
+    /// <summary>Frames of a scripted game at which the ball flies over open ground, high and lower, after a throw.</summary>
+    [SkippableTheory]
+    [InlineData(3, 400)]
+    [InlineData(3, 412)]
+    public void BallInFlight_GroundBelowIt_IsDarkerThanBesideIt(int seed, int frame)
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new Storage.TempFolder();
+        var dir = folder.Path;
+        var png = Path.Combine(dir, "flight.png");
+
+        var result = DesktopProcess.RunWindowed("--size", "540x960", "--autoplay", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", png, "--at-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", dir);
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var report = Report(result.Stdout);
+        Assert.True(report.BallRadius > 3f, $"no ball on the screen: {result.Stdout}");
+        // The shadow falls straight down; seen from above and behind, that is below the ball on the screen.
+        var (x, y) = (report.GroundX, report.GroundY);
+        Assert.True(y > report.BallY + 2f * report.BallRadius, $"the ground below the ball at ({x}, {y}) is not below the ball at ({report.BallX}, {report.BallY}): the ball is not in flight");
+        var image = PngReader.Read(png);
+        var r = (int)MathF.Ceiling(report.BallRadius / 2f);
+        var below = GroundBrightness(image, x - r, x + r, y - r, y + r);
+        var left = GroundBrightness(image, x - 9 * r, x - 7 * r, y - r, y + r);
+        var right = GroundBrightness(image, x + 7 * r, x + 9 * r, y - r, y + r);
+        output.WriteLine($"ball at ({report.BallX}, {report.BallY}) r {report.BallRadius}; ground below it at ({x}, {y}) {below:0.0}, left {left:0.0}, right {right:0.0}");
+        Assert.True(below < 0.92f * Math.Min(left, right), $"ground below the ball {below:0.0}, beside it {left:0.0} and {right:0.0}");
+    }
+
+    [SkippableTheory]
+    [InlineData(GameSceneBuilder.SceneName, 200)]
+    [InlineData(EngineDemoSceneBuilder.SceneName, 120)]
+    public void Culling_HiddenFacesAndObjectsOutsideTheView_ChangesAtMostAFewOutlinePixels(string scene, int frame)
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new Storage.TempFolder();
+        var dir = folder.Path;
+        var culled = Path.Combine(dir, "culled.png");
+        var everything = Path.Combine(dir, "everything.png");
+        var args = new[] { "--size", "540x960", "--scene", scene, "--seed", "4", "--at-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", dir };
+
+        var a = DesktopProcess.RunWindowed([.. args, "--screenshot", culled]);
+        var everyFace = VirtualDisplay.Environment;
+        everyFace["TOSSLINE_CULLING"] = "off";
+        var b = DesktopProcess.Run(everyFace, [.. args, "--screenshot", everything]);
+
+        Assert.True(a.ExitCode == 0 && b.ExitCode == 0, a.Stderr + b.Stderr);
+        var withCulling = Report(a.Stdout);
+        var withoutCulling = Report(b.Stdout);
+        output.WriteLine($"mesh draws {withCulling.Draws} culled, {withoutCulling.Draws} without culling");
+        Assert.True(withCulling.Draws <= withoutCulling.Draws, $"{withCulling.Draws} draws with culling, {withoutCulling.Draws} without");
+        var first = PngReader.Read(culled);
+        var second = PngReader.Read(everything);
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        var differing = 0;
+        for (var y = 0; y < first.Height; y++)
+        for (var x = 0; x < first.Width; x++)
+            if (first.Pixel(x, y) != second.Pixel(x, y)) differing++;
+        output.WriteLine($"{differing} of {first.Width * first.Height} pixels differ");
+        // Where a solid's outline meets its own hidden side, the two faces can tie in depth at a
+        // pixel and the hidden one, drawn only without culling, may win it (edge smoothing then
+        // spreads that pixel to its neighbours). Culling the wrong faces or a visible object
+        // would change thousands of pixels.
+        Assert.InRange(differing, 0, first.Width * first.Height / 10_000);
+    }
+
+    /// <summary>Mean brightness of the ground-coloured pixels (warm, light) in a box; trail sparks and barrels are left out.</summary>
+    private static float GroundBrightness(PngReader image, int x0, int x1, int y0, int y1)
+    {
+        var sum = 0f;
+        var count = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        for (var x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
+        {
+            var p = image.Pixel(x, y);
+            if (p.R < p.B || p.G < 0.75f * p.R) continue;
+            sum += p.R + p.G + p.B;
+            count++;
+        }
+        Assert.True(count > 10, $"no ground in the box ({x0}..{x1}, {y0}..{y1})");
+        return sum / count;
+    }
+
+    private static RenderReport Report(string stdout)
+    {
+        var match = ReportLine().Match(stdout);
+        Assert.True(match.Success, $"no render report in: {stdout}");
+        int At(int i) => int.Parse(match.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new RenderReport(At(1), At(2), At(3), At(4), At(6), At(7), At(8), float.Parse(match.Groups[9].Value, CultureInfo.InvariantCulture), At(10), At(11));
+    }
+
+    private readonly record struct RenderReport(int Meshes, int Shapes, int Uploads, int Textures, int Draws, int BallX, int BallY, float BallRadius, int GroundX, int GroundY);
+}
