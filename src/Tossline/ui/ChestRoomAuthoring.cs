@@ -22,6 +22,7 @@ public static class ChestRoomAuthoring
     private static readonly Color LidColor = Hex(0xD9622B);
     private static readonly Color BandColor = Hex(0xFFC83D);
     private static readonly Vector2 ChestSize = new(200f, 160f);
+    private static readonly Color RoomShade = new(0.06f, 0.08f, 0.17f, 0.9f);
 
     // Closed: the lid down, nothing inside to see.
     private static readonly AnimationClip ClosedClip = new("Closed", false,
@@ -62,7 +63,8 @@ public static class ChestRoomAuthoring
     public static GameObject Build(UIManager ui, Transform parent)
     {
         var room = Stretch(parent, RoomName);
-        Picture(room.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
+        // Dense enough that the level behind does not mix with the chests.
+        Picture(room.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, RoomShade);
         ui._chestsPanel = room.GameObject;
         // Titles stand below the top band, where the service's own banners may show.
         ui._chestRoomText = Label(room.Transform, "Title", "Chest room", 110f, Gold, Top, new Vector2(0f, -UiAuthoring.TopBandHeight - 100f), new Vector2(1000f, 150f), true);

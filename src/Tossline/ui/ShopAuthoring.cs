@@ -54,6 +54,7 @@ public static class ShopAuthoring
     private static readonly Color Gold = new(1f, 0.784f, 0.239f, 1f);
     private static readonly Color Go = new(0.18f, 0.83f, 0.48f, 1f);
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
+    private static readonly Color CoinOnGold = new(0.78f, 0.45f, 0.02f, 1f);
 
     private static readonly Sprite Card = new("Card", SpriteShape.RoundedRect, 0.12f);
     private static readonly Sprite Rounded = new("Rounded", SpriteShape.RoundedRect, 0.5f);
@@ -94,11 +95,12 @@ public static class ShopAuthoring
         var hint = Node(room.Transform, "ChestHint", Middle, new Vector2(0f, -420f), new Vector2(900f, 90f));
         Picture(hint.Transform, "Key", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f), KeyIcon, Gold);
         var openToUnlock = Label(hint.Transform, "OpenToUnlock", "Open chests to unlock", 46f, White, Middle, new Vector2(40f, 0f), new Vector2(780f, 90f));
+        openToUnlock.WordWrap = false;
         panel._fromChestLabel = openToUnlock;
 
         var buy = PillButton(room.Transform, "BuyRandom", new Vector2(-255f, 400f), Gold);
         var unlockRandom = Label(buy.Transform, "Caption", "Random", 48f, Ink, Top, new Vector2(0f, -40f), new Vector2(400f, 64f));
-        Picture(buy.Transform, "Coin", Bottom, new Vector2(-60f, 42f), new Vector2(56f, 56f), CoinIcon, White);
+        Picture(buy.Transform, "Coin", Bottom, new Vector2(-60f, 42f), new Vector2(56f, 56f), CoinIcon, CoinOnGold);
         var cost = Label(buy.Transform, "Cost", "0", 46f, Ink, Bottom, new Vector2(40f, 42f), new Vector2(200f, 60f));
         panel._forCoinsButton = buy;
         panel._forCoinsCost = cost;

@@ -106,7 +106,7 @@ public partial class SkinsPanel
         return true;
     }
 
-    private const float RewardNoteSeconds = 3f;
+    private const float RewardNoteSeconds = 4f;
 
     [NotCopied] private Tween? _rewardNoteTween;
     [NotCopied] private Action? _hideRewardNote;
@@ -122,7 +122,7 @@ public partial class SkinsPanel
         var looks = Ball.SkinCatalog.Looks;
         var name = skin.Index >= 0 && skin.Index < looks.Count ? looks[skin.Index].Name : "";
         note.Text = skin.IsBought
-            ? LanguageController.Phrase.NewBall + ": " + name
+            ? LanguageController.Phrase.NewBall + " " + name
             : name + "  " + skin.CurrentViews.ToString(System.Globalization.CultureInfo.InvariantCulture)
               + "/" + skin.Views.ToString(System.Globalization.CultureInfo.InvariantCulture);
         note.GameObject.SetActive(true);

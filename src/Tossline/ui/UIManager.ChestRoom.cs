@@ -44,6 +44,8 @@ public partial class UIManager
 
         _flyingCoins?.StopFly();
         SetActive(_winContainer, false);
+        // The record belongs to the win screen left behind; the room's title takes its place.
+        HideNewRecordScore();
     }
 
     /// <summary>Shows the room with leaving locked and lets the closed chests pop in.</summary>

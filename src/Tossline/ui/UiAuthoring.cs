@@ -192,7 +192,8 @@ public static partial class UiAuthoring
         var skinButton = RoundButton(menu.Transform, "SkinButton", BottomRight, new Vector2(-100f, 200f), 120f, Pill);
         Picture(skinButton.Transform, "Ball", Middle, Vector2.Zero, new Vector2(70f, 70f), Sprite.Circle, Danger).RaycastTarget = false;
         ui._skinButton = skinButton.GameObject;
-        ui._ballRoomButtonText = Label(skinButton.Transform, "Caption", "Ball room", 34f, White, Bottom, new Vector2(-20f, -30f), new Vector2(220f, 50f), true);
+        // Above the button: the foot of the screen may carry a banner.
+        ui._ballRoomButtonText = Label(skinButton.Transform, "Caption", "Ball room", 34f, White, Top, new Vector2(-20f, 30f), new Vector2(220f, 50f), true);
 
         var settings = Node(menu.Transform, "Settings", BottomLeft, new Vector2(300f, 420f), new Vector2(480f, 300f));
         Picture(settings.Transform, "Panel", Middle, Vector2.Zero, new Vector2(480f, 300f), Card, Shade);
@@ -312,12 +313,13 @@ public static partial class UiAuthoring
 
     private static void BuildCoins(UIManager ui, Transform root, Transform flightLayer)
     {
-        var panel = Node(root, "Coins", TopRight, new Vector2(-170f, -450f), new Vector2(280f, 100f));
-        Picture(panel.Transform, "Pill", Middle, Vector2.Zero, new Vector2(280f, 100f), Rounded, Pill);
-        var count = Label(panel.Transform, "Count", "0", 60f, White, Middle, new Vector2(-45f, 0f), new Vector2(160f, 90f), true);
+        // First row on the right, where every screen that shows the balance finds it.
+        var panel = Node(root, "Coins", TopRight, new Vector2(-150f, FirstRowY), new Vector2(250f, 90f));
+        Picture(panel.Transform, "Pill", Middle, Vector2.Zero, new Vector2(250f, 90f), Rounded, Pill);
+        var count = Label(panel.Transform, "Count", "0", 54f, White, Middle, new Vector2(-40f, 0f), new Vector2(150f, 80f), true);
         count.Alignment = TextAlignment.Right;
         count.WordWrap = false;
-        Picture(panel.Transform, "Coin", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(80f, 80f), CoinSprite, Gold);
+        Picture(panel.Transform, "Coin", new Vector2(1f, 0.5f), new Vector2(-45f, 0f), new Vector2(70f, 70f), CoinSprite, Gold);
         ui._coinsPanel = panel.GameObject;
 
         var burst = new GameObject("CoinBurst");
