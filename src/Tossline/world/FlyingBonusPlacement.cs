@@ -4,14 +4,15 @@ namespace Tossline.World;
 
 /// <summary>
 /// Where flying bonuses appear. From the third level on (not on the staircase of ladder mode), each
-/// level holds one bonus, on its middle line: once that line has risen, the bonus hovers at the top of
-/// the arc a throw from the ball's barrel into the line's barrel straight ahead takes, so the plain
-/// throw a player would make anyway can catch it. Taking it carries the ball into the line.
+/// level holds one bonus, on its middle line: once that line has risen, the bonus hovers on the arc a
+/// throw from the ball's barrel into the line's barrel straight ahead takes, where that throw comes
+/// down to a little over the line (in view above its barrels, not lost above the top of the screen),
+/// so the plain throw a player would make anyway can catch it. Taking it carries the ball into the line.
 /// </summary>
 /// <remarks>
 /// Every throw rises alike (the upward push is the same for every swipe, and drag slows each axis on
-/// its own), so the top of the arc lies at a fixed height above the ball and at a fixed share of the
-/// way to where the throw comes down through the hole's height.
+/// its own), so a given height of the arc is passed at a fixed share of the way to where the throw
+/// comes down through the hole's height.
 /// </remarks>
 public static class FlyingBonusPlacement
 {
@@ -24,6 +25,9 @@ public static class FlyingBonusPlacement
     /// <summary>Whether line <paramref name="lineIndex"/> of a level of <paramref name="lineCount"/> lines carries the level's bonus.</summary>
     public static bool IsBonusLine(int level, int lineIndex, int lineCount, bool ladder) =>
         !ladder && level >= FirstLevel && lineCount >= 4 && lineIndex == lineCount / 2;
+
+    /// <summary>How far over its barrel's hole the bonus hangs on the throw's way down, in world units.</summary>
+    public const float HeightOverHole = 1.6f;
 
     /// <summary>Share of the swipe range under which a swipe is too short to throw at all.</summary>
     public const float ShortestSwipeShare = 0.15f;
@@ -74,22 +78,27 @@ public static class FlyingBonusPlacement
     }
 
     /// <summary>
-    /// The top of the arc of a throw from <paramref name="ball"/> that comes down through
-    /// <paramref name="target"/>: pushed up by <paramref name="upForce"/> for one physics step of
-    /// <paramref name="step"/> seconds, on a body of <paramref name="mass"/> and <paramref name="drag"/>
-    /// under <paramref name="gravity"/> (positive, downward). Null when no throw reaches the target's height.
+    /// The point of the arc of a throw from <paramref name="ball"/> that comes down through
+    /// <paramref name="target"/> where, on its way down, it passes <paramref name="aboveTarget"/> over the
+    /// target's height (the top of the arc when that is lower): pushed up by <paramref name="upForce"/>
+    /// for one physics step of <paramref name="step"/> seconds, on a body of <paramref name="mass"/> and
+    /// <paramref name="drag"/> under <paramref name="gravity"/> (positive, downward). Null when no throw
+    /// reaches the target's height.
     /// </summary>
-    public static Vector3? TopOfArc(Vector3 ball, Vector3 target, float upForce, float mass, float drag, float gravity, float step)
+    public static Vector3? OnArc(Vector3 ball, Vector3 target, float aboveTarget, float upForce, float mass, float drag, float gravity,
+        float step)
     {
         if (mass <= 0f || step <= 0f || gravity <= 0f) return null;
         var vy = upForce * step / mass;
         var damping = 1f / (1f + drag * step);
         var height = target.Y - ball.Y;
+        var mark = height + MathF.Max(0f, aboveTarget);
         var y = 0f;
         var h = 1f;
         var reach = 0f;
         var topY = 0f;
-        var topReach = 0f;
+        var markY = float.NaN;
+        var markReach = 0f;
         var steps = (int)(MaxFlightSeconds / step);
         for (var i = 0; i < steps; i++)
         {
@@ -100,16 +109,22 @@ public static class FlyingBonusPlacement
             if (nextY > topY)
             {
                 topY = nextY;
-                topReach = nextReach;
+                markY = nextY;
+                markReach = nextReach;
+            }
+            if (vy < 0f && y > mark && nextY <= mark)
+            {
+                markY = mark;
+                markReach = reach + (nextReach - reach) * Math.Clamp((y - mark) / (y - nextY), 0f, 1f);
             }
             if (vy < 0f && nextY <= height)
             {
                 var f = Math.Clamp((y - height) / (y - nextY), 0f, 1f);
                 var landing = reach + (nextReach - reach) * f;
-                if (landing <= 0f) return null;
-                var share = topReach / landing;
+                if (landing <= 0f || float.IsNaN(markY)) return null;
+                var share = markReach / landing;
                 var flat = new Vector3(target.X - ball.X, 0f, target.Z - ball.Z);
-                return ball + flat * share + new Vector3(0f, topY, 0f);
+                return ball + flat * share + new Vector3(0f, markY, 0f);
             }
             y = nextY;
             reach = nextReach;
