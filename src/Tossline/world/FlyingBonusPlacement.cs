@@ -27,7 +27,7 @@ public static class FlyingBonusPlacement
         !ladder && level >= FirstLevel && lineCount >= 4 && lineIndex == lineCount / 2;
 
     /// <summary>How far over its barrel's hole the bonus hangs on the throw's way down, in world units.</summary>
-    public const float HeightOverHole = 1.6f;
+    public const float HeightOverHole = 2.4f;
 
     /// <summary>Share of the swipe range under which a swipe is too short to throw at all.</summary>
     public const float ShortestSwipeShare = 0.15f;
