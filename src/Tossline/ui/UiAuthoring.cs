@@ -229,8 +229,10 @@ public static partial class UiAuthoring
 
     private static void BuildBanners(UIManager ui, Transform root)
     {
-        // The fever banner stands at the foot of the screen, under the points of the landing that started it.
-        var fever = Label(root, "Fever", "FEVER MODE", 84f, Gold, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 110f), true);
+        // The fever banner stands for its 1.5 s over the second row of the top band (the progress bar),
+        // clear of the line ahead and of the points at the foot of the screen.
+        var fever = Label(root, "Fever", "FEVER MODE", 96f, Gold, Top, new Vector2(0f, SecondRowY), new Vector2(1000f, 120f), true);
+        fever.OutlineWidth = 0.08f;
         fever.GameObject.SetActive(false);
         ui._textFever = fever;
 
