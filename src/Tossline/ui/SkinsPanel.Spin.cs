@@ -49,7 +49,7 @@ public partial class SkinsPanel
         {
             ChooseSkinToWin(skin);
             skin.BlinkSpin();
-            ShowVideoReward(skin);
+            ShowReward(skin);
         });
 
         Services.Analytics.DesignEvent("UnlockSkinSucceeded");
@@ -99,7 +99,7 @@ public partial class SkinsPanel
             if (skin.GetBallForVideo()) ChooseSkinToWin(skin);
             skin.BlinkSpin();
             SaveViews();
-            ShowVideoReward(skin);
+            ShowReward(skin);
             // The last video skin unlocked: the button goes, so no video is offered for nothing.
             if (!IsLockedSkinsForVideo()) _forVideoButton?.GameObject.SetActive(false);
         });
@@ -112,7 +112,7 @@ public partial class SkinsPanel
     [NotCopied] private Action? _hideRewardNote;
 
     // Says which skin a purchase or a view went to, and brings its page into view where it blinks.
-    private void ShowVideoReward(SkinButton skin)
+    private void ShowReward(SkinButton skin)
     {
         var position = _allSkins.IndexOf(skin);
         if (position >= 0) _pageSwiperPanel?.ShowPage(position / ShopAuthoring.CellsPerPage + 1);
