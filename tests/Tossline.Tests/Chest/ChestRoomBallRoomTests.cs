@@ -16,6 +16,9 @@ public class ChestRoomBallRoomTests
         Assert.True(skinButton.Click());
         room.Host.Step();
         var coinsWhileOpen = room.Ui._coinsPanel!.ActiveInHierarchy;
+        // The room covers the chest room completely: its backdrop lets nothing of it show through.
+        var backdrop = room.Ui.SkinPanel!.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+        Assert.Equal(1f, backdrop.Color.A);
         room.Ui.SkinPanel!.ShowPanel(false);
         room.Host.Step();
 
