@@ -14,6 +14,13 @@ namespace Tossline.Desktop;
 /// </summary>
 public sealed unsafe class WidgetRenderer
 {
+    // Eight directions around a glyph, the lower ones a little longer: a rim with a hint of shadow below.
+    private static readonly Vector2[] RimOffsets =
+    [
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1.35f),
+        new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.8f, 0.95f), new(0.8f, 0.95f),
+    ];
+
     private readonly UiFont _font;
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<TextLabel, LabelCache> _labels = new(ReferenceEqualityComparer.Instance);
@@ -46,11 +53,11 @@ public sealed unsafe class WidgetRenderer
             }
             _canvases[j + 1] = c;
         }
-        for (var i = 0; i < _canvases.Count; i++) Visit(_canvases[i].Transform, _canvases[i].ScaleFactor);
+        for (var i = 0; i < _canvases.Count; i++) Visit(_canvases[i].Transform);
         if (++_frame % 600 == 0) ForgetDestroyedLabels();
     }
 
-    private void Visit(Transform t, float scale)
+    private void Visit(Transform t)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
@@ -58,8 +65,8 @@ public sealed unsafe class WidgetRenderer
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Image { Enabled: true } image) DrawImage(image);
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is TextLabel { Enabled: true } label) DrawLabel(label, scale);
-        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), scale);
+            if (components[i] is TextLabel { Enabled: true } label) DrawLabel(label);
+        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
     }
 
     private void DrawImage(Image image)
@@ -130,12 +137,17 @@ public sealed unsafe class WidgetRenderer
         }
     }
 
-    private void DrawLabel(TextLabel label, float scale)
+    private void DrawLabel(TextLabel label)
     {
         var widget = label.GetComponent<Widget>();
         if (widget == null) return;
-        var tint = ColorConvert.ToRaylib(label.Color, widget.EffectiveAlpha);
+        var alpha = widget.EffectiveAlpha;
+        var tint = ColorConvert.ToRaylib(label.Color, alpha);
         if (tint.A == 0) return;
+        // The text follows the scales of its transforms, so it grows and shrinks with its button.
+        var scale = label.ScreenScale;
+        if (scale <= 0.001f) return;
+        var rim = ColorConvert.ToRaylib(label.OutlineColor, alpha * (label.Color.A < 1f ? label.Color.A : 1f));
         if (!_labels.TryGetValue(label, out var cache))
         {
             cache = new LabelCache();
@@ -184,8 +196,19 @@ public sealed unsafe class WidgetRenderer
             var size = p.FontSize * scale;
             // Pieces of one line share a baseline: smaller runs sit lower by the size difference.
             var y = lineTop + (lineHeight - size * label.LineSpacing) + size * (label.LineSpacing - 1f) * 0.5f;
+            var at = new Vector2(x0 + p.X * scale, y);
+            var spacing = UiFont.Spacing(size);
+            var w = label.OutlineWidth * size;
             fixed (byte* utf8 = p.Utf8)
-                Raylib.DrawTextEx(_font.Font, (sbyte*)utf8, new Vector2(x0 + p.X * scale, y), size, UiFont.Spacing(size), tint);
+            {
+                // The rim: the text drawn in the outline colour around its place, then the text on top.
+                if (rim.A > 0 && w >= 0.5f)
+                {
+                    for (var k = 0; k < RimOffsets.Length; k++)
+                        Raylib.DrawTextEx(_font.Font, (sbyte*)utf8, at + RimOffsets[k] * w, size, spacing, rim);
+                }
+                Raylib.DrawTextEx(_font.Font, (sbyte*)utf8, at, size, spacing, tint);
+            }
         }
     }
 

@@ -93,7 +93,7 @@ public partial class BallController
             var skip = combo
                 ? !isFever && barrel.GetComponentInChildren<Arrow>() != null
                 : isFever || Contains(withArrows, candidate);
-            if (skip) continue;
+            if (skip || barrel.GetComponent<Bucket>() is { IsFull: true }) continue;
 
             var position = candidate.Position;
             var diff = MathF.Abs(Heading(position.X - ball.X, position.Z - ball.Z) - _arrowRotationY);

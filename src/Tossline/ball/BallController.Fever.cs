@@ -124,7 +124,7 @@ public partial class BallController
         {
             var candidate = _feverCandidates[i];
             var barrel = candidate.GameObject;
-            if (!barrel.ActiveInHierarchy) continue;
+            if (!barrel.ActiveInHierarchy || barrel.GetComponent<Bucket>() is { IsFull: true }) continue;
             var hasArrow = barrel.GetComponentInChildren<Arrow>() != null;
             var eligible = combo ? hasArrow : !barrel.CompareTag(DetectBallTrigger.FeverTag) && !hasArrow;
             if (!eligible) continue;

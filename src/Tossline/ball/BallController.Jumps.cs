@@ -81,8 +81,10 @@ public partial class BallController
             if (bucket == null || bucket.CurrentModification != CylinderModification.None) return false;
         }
         var position = candidate.Transform.Position;
+        // A barrel heaped with crates takes no ball: a jump into it would end on the heap.
         return MathF.Abs(position.X - ball.X) < xOffset
             && barrel.ActiveInHierarchy
+            && barrel.GetComponent<Bucket>() is not { IsFull: true }
             && !barrel.CompareTag(DetectBallTrigger.FeverTag)
             && position.Z > ball.Z + NextLineMinZAhead;
     }

@@ -22,6 +22,7 @@ public static class ChestRoomAuthoring
     private static readonly Color LidColor = Hex(0xD9622B);
     private static readonly Color BandColor = Hex(0xFFC83D);
     private static readonly Vector2 ChestSize = new(200f, 160f);
+    private static readonly Color RoomShade = new(0.06f, 0.08f, 0.17f, 0.9f);
 
     // Closed: the lid down, nothing inside to see.
     private static readonly AnimationClip ClosedClip = new("Closed", false,
@@ -62,9 +63,11 @@ public static class ChestRoomAuthoring
     public static GameObject Build(UIManager ui, Transform parent)
     {
         var room = Stretch(parent, RoomName);
-        Picture(room.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, Shade);
+        // Dense enough that the level behind does not mix with the chests.
+        Picture(room.Transform, "Shade", Middle, Vector2.Zero, new Vector2(4000f, 6000f), Sprite.WhiteRect, RoomShade);
         ui._chestsPanel = room.GameObject;
-        ui._chestRoomText = Label(room.Transform, "Title", "Chest room", 110f, Gold, Top, new Vector2(0f, -330f), new Vector2(1000f, 160f), true);
+        // Titles stand below the top band, where the service's own banners may show.
+        ui._chestRoomText = Label(room.Transform, "Title", "Chest room", 110f, Gold, Top, new Vector2(0f, -UiAuthoring.TopBandHeight - 100f), new Vector2(1000f, 150f), true);
 
         var keysPanel = Node(room.Transform, "Keys", Top, new Vector2(0f, -470f), new Vector2(300f, 90f));
         var chestKeys = new Image[3];
@@ -142,8 +145,9 @@ public static class ChestRoomAuthoring
         for (var i = 0; i < 3; i++)
             Picture(coins.Transform, "Coin" + i, Middle, new Vector2(-40f + 40f * i, i == 1 ? 16f : 0f), new Vector2(62f, 62f), CoinSprite, Gold)
                 .RaycastTarget = false;
-        var ball = Picture(inside.Transform, "Ball", Middle, new Vector2(0f, 8f), new Vector2(90f, 90f), Sprite.Circle, White);
+        var ball = Picture(inside.Transform, "Ball", Middle, new Vector2(0f, 8f), new Vector2(90f, 90f), Sprite.Circle, new Color(1f, 1f, 1f, 0f));
         ball.RaycastTarget = false;
+        BallPicture.Build(ball.Transform, 90f);
         ball.GameObject.AddComponent<MeshFilter>();
         // The interface draws the ball as a disc; its mesh and material describe the won skin
         // without being drawn among the world's objects.
@@ -201,7 +205,9 @@ public static class ChestRoomAuthoring
         var prize = Node(panel.Transform, "Prize", Middle, new Vector2(0f, 60f), new Vector2(420f, 420f));
         Picture(prize.Transform, "Halo", Middle, Vector2.Zero, new Vector2(420f, 420f), Sprite.Circle, new Color(1f, 0.78f, 0.24f, 0.35f))
             .RaycastTarget = false;
-        Picture(prize.Transform, "Ball", Middle, Vector2.Zero, new Vector2(260f, 260f), Sprite.Circle, White).RaycastTarget = false;
+        var prizeBall = Picture(prize.Transform, "Ball", Middle, Vector2.Zero, new Vector2(260f, 260f), Sprite.Circle, new Color(1f, 1f, 1f, 0f));
+        prizeBall.RaycastTarget = false;
+        BallPicture.Build(prizeBall.Transform, 260f);
         var animator = prize.GameObject.AddComponent<Animator>();
         animator.Controller = PrizeController;
         animator.Enabled = false;

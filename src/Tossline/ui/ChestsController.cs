@@ -186,7 +186,7 @@ public sealed class ChestsController : Component
         ui?.SetUIActiveOnChestRoom(false);
 
         yield return new WaitSeconds(BallPanelDelay);
-        ui?.ShowNewBallPanel(sprite, _ball?.GetComponent<Image>()?.Color ?? Color.White);
+        ui?.ShowNewBallPanel(sprite, LookOf(skin.Index));
         yield return new WaitSeconds(BallPanelDelay);
         IsSkinOpenAnimation = false;
     }
@@ -202,17 +202,29 @@ public sealed class ChestsController : Component
     private void TakeSkinLook(int index)
     {
         var skins = Manager?.BallController?.BallSkins;
-        if (skins == null || index < 0 || index >= skins.Length || skins[index] == null) return;
+        if (skins == null || index < 0 || index >= skins.Length || skins[index] == null)
+        {
+            var shown = LookOf(index);
+            if (shown != null) _ball?.GetComponent<BallPicture>()?.Show(shown, LevelBallColor(shown));
+            return;
+        }
         var skinObject = skins[index];
         var mesh = skinObject.GetComponentInChildren<MeshFilter>(true);
         var renderer = skinObject.GetComponentInChildren<MeshRenderer>(true);
         if (_ballMesh != null && mesh != null) _ballMesh.Mesh = mesh.Mesh;
         if (_ballRenderer != null && renderer != null) _ballRenderer.SharedMaterial = renderer.SharedMaterial;
-        // On the flat interface the ball is drawn as a disc in the skin's colour.
-        var picture = _ball?.GetComponent<Image>();
-        var material = renderer?.SharedMaterial;
-        if (picture != null && material != null) picture.Color = material.Color;
+        // On the flat interface the ball is drawn as its picture in the ball room.
+        var look = LookOf(index);
+        if (look != null) _ball?.GetComponent<BallPicture>()?.Show(look, LevelBallColor(look));
     }
+
+    private static Tossline.Ball.SkinLook? LookOf(int index)
+    {
+        var looks = Tossline.Ball.SkinCatalog.Looks;
+        return index >= 0 && index < looks.Count ? looks[index] : null;
+    }
+
+    internal static Color LevelBallColor(Tossline.Ball.SkinLook look) => Manager?.CurrentPalette?.BallColor ?? look.Color;
 
     private System.Numerics.Vector3 ScreenPoint()
     {

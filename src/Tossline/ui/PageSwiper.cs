@@ -71,6 +71,20 @@ public sealed class PageSwiper : Component, IDragReceiver
         LightDot(0);
     }
 
+    /// <summary>Glides to page <paramref name="page"/> (1-based, limited to the pages there are) and lights its dot.</summary>
+    public void ShowPage(int page)
+    {
+        var container = Container;
+        if (container == null) return;
+        page = Math.Clamp(page, 1, Math.Max(1, totalPages));
+        var target = panelLocation + new Vector2((currentPage - page) * (float)Screen.Width, 0f);
+        currentPage = page;
+        LightDot(currentPage - 1);
+        if (IsActiveAndEnabled) StartRoutine(Glide(container.ScreenPosition, target, easing));
+        else container.ScreenPosition = target;
+        panelLocation = target;
+    }
+
     /// <summary>The pages follow from the first move that starts the drag.</summary>
     public void OnBeginDrag(DragInfo drag) => OnDrag(drag);
 

@@ -17,7 +17,8 @@ public sealed class RewardedVideoController : Component
     internal TextLabel? _rewardedText;
     internal Button? _rewardedButton;
     internal Image? _rewardedCircle;
-    internal float _timeForTap = 5f;
+    // Long enough to read the offer and decide at a calm pace; counted from when it can be read.
+    internal float _timeForTap = 9f;
     internal RewardType _type;
     internal AnimationClip? _shine;
     internal AnimationClip? _usual;
@@ -34,8 +35,15 @@ public sealed class RewardedVideoController : Component
         _animation = GetComponent<AnimationPlayer>();
     }
 
-    /// <summary>Shows the offer with its label, unless no rewarded video is available.</summary>
-    public void ShowRewardedButton(string rewardedText)
+    /// <summary>Seconds the offer stays for a tap, counted from when it can be read.</summary>
+    public float TimeForTap => _timeForTap;
+
+    /// <summary>
+    /// Shows the offer with its label, unless no rewarded video is available. Its countdown starts once
+    /// it has popped in and <paramref name="readableAfter"/> more seconds have passed (the time the
+    /// screen keeps the player's eyes elsewhere, such as a count of coins).
+    /// </summary>
+    public void ShowRewardedButton(string rewardedText, float readableAfter = 0f)
     {
         StopTimer();
 
@@ -56,6 +64,7 @@ public sealed class RewardedVideoController : Component
             circle.FillAmount = 1f;
             _circleTween = Tweens.To(circle, () => circle.FillAmount, v => circle.FillAmount = v, 0f, _timeForTap)
                 .SetEase(Ease.Linear)
+                .SetDelay(PopDuration + MathF.Max(0f, readableAfter))
                 .OnComplete(TimeIsUp);
         }
 

@@ -17,6 +17,8 @@ public sealed class ScreenFollower : Component
     internal Transform? _target;
     internal Widget? _ceiling;
     internal Vector2 _screenOffset;
+    // A share of the screen height the widget keeps while it follows the point sideways only; negative follows both ways.
+    internal float _pinnedHeight = -1f;
     private const float EdgeMargin = 8f;
 
     [NotCopied] private Widget? _widget;
@@ -33,6 +35,13 @@ public sealed class ScreenFollower : Component
     {
         get => _ceiling;
         set => _ceiling = value;
+    }
+
+    /// <summary>Height the widget keeps, as a share of the screen height from the bottom; negative to follow the point up and down too.</summary>
+    public float PinnedHeight
+    {
+        get => _pinnedHeight;
+        set => _pinnedHeight = value;
     }
 
     /// <summary>Shift from the point's pixel, in screen heights (y grows upward).</summary>
@@ -61,6 +70,7 @@ public sealed class ScreenFollower : Component
         _widget.Alpha = p.Z > 0f ? 1f : 0f;
         if (p.Z <= 0f) return;
         p += new Vector3(_screenOffset * Screen.Height, 0f);
+        if (_pinnedHeight >= 0f) p.Y = _pinnedHeight * Screen.Height;
         var half = HalfExtent();
         var x = Math.Clamp(p.X, MathF.Min(half.X + EdgeMargin, Screen.Width * 0.5f), MathF.Max(Screen.Width - half.X - EdgeMargin, Screen.Width * 0.5f));
         var top = _ceiling != null ? Math.Clamp(_ceiling.ScreenRect.Y, 0f, Screen.Height) : Screen.Height;

@@ -47,12 +47,14 @@ public static class ShopAuthoring
 
     private static readonly Color White = new(1f, 1f, 1f, 1f);
     private static readonly Color Ink = new(0.106f, 0.165f, 0.286f, 1f);
-    private static readonly Color Shade = new(0.05f, 0.08f, 0.16f, 0.85f);
+    // Opaque: the room covers whatever it was opened from (the menu, the chest room) completely.
+    private static readonly Color Shade = new(0.08f, 0.11f, 0.21f, 1f);
     private static readonly Color CellBack = new(0.2f, 0.26f, 0.4f, 1f);
     private static readonly Color Locked = new(0.42f, 0.44f, 0.52f, 1f);
     private static readonly Color Gold = new(1f, 0.784f, 0.239f, 1f);
     private static readonly Color Go = new(0.18f, 0.83f, 0.48f, 1f);
     private static readonly Color Clear = new(1f, 1f, 1f, 0f);
+    private static readonly Color CoinOnGold = new(0.78f, 0.45f, 0.02f, 1f);
 
     private static readonly Sprite Card = new("Card", SpriteShape.RoundedRect, 0.12f);
     private static readonly Sprite Rounded = new("Rounded", SpriteShape.RoundedRect, 0.5f);
@@ -60,6 +62,7 @@ public static class ShopAuthoring
     private static readonly Sprite ThickRing = new("ThickRing", SpriteShape.Ring, RingThickness: 0.16f);
     private static readonly Sprite CoinIcon = new("Coin", SpriteShape.Icon, IconName: "coin");
     private static readonly Sprite KeyIcon = new("Key", SpriteShape.Icon, IconName: "key");
+    private static readonly Sprite LockIcon = new("Lock", SpriteShape.Icon, IconName: "lock");
 
     private static readonly Vector2 PagesSize = new(1080f, 760f);
     private static readonly Vector2 CellSize = new(290f, 340f);
@@ -80,6 +83,11 @@ public static class ShopAuthoring
 
         var title = Label(room.Transform, "Title", "Ball room", 110f, White, Top, new Vector2(0f, -330f), new Vector2(1000f, 160f));
         var newBall = Label(room.Transform, "NewBall", "New ball", 60f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 90f));
+        var note = Label(room.Transform, "RewardNote", "", 60f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 90f));
+        note.WordWrap = false;
+        note.GameObject.SetActive(false);
+        panel._rewardNote = note;
+        panel._rewardNoteCovers = newBall.GameObject;
 
         var swiper = BuildPages(panel, room.Transform);
         BuildDots(panel, room.Transform, swiper.totalPages);
@@ -87,11 +95,12 @@ public static class ShopAuthoring
         var hint = Node(room.Transform, "ChestHint", Middle, new Vector2(0f, -420f), new Vector2(900f, 90f));
         Picture(hint.Transform, "Key", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(70f, 70f), KeyIcon, Gold);
         var openToUnlock = Label(hint.Transform, "OpenToUnlock", "Open chests to unlock", 46f, White, Middle, new Vector2(40f, 0f), new Vector2(780f, 90f));
+        openToUnlock.WordWrap = false;
         panel._fromChestLabel = openToUnlock;
 
         var buy = PillButton(room.Transform, "BuyRandom", new Vector2(-255f, 400f), Gold);
         var unlockRandom = Label(buy.Transform, "Caption", "Random", 48f, Ink, Top, new Vector2(0f, -40f), new Vector2(400f, 64f));
-        Picture(buy.Transform, "Coin", Bottom, new Vector2(-60f, 42f), new Vector2(56f, 56f), CoinIcon, White);
+        Picture(buy.Transform, "Coin", Bottom, new Vector2(-60f, 42f), new Vector2(56f, 56f), CoinIcon, CoinOnGold);
         var cost = Label(buy.Transform, "Cost", "0", 46f, Ink, Bottom, new Vector2(40f, 42f), new Vector2(200f, 60f));
         panel._forCoinsButton = buy;
         panel._forCoinsCost = cost;
@@ -175,7 +184,24 @@ public static class ShopAuthoring
         var ballSprite = new Sprite("Skin " + look.Name, SpriteShape.Icon, IconName: "ball");
         var ball = Picture(cellWidget.Transform, "Ball", Middle, ballCentre, new Vector2(200f, 200f), ballSprite, Locked);
         cell._ballImg = ball;
-        BuildLook(ball.Transform, look);
+        var picture = BallPicture.Build(ball.Transform, 176f);
+        picture.Show(look, look.Color);
+        cell._picture = picture;
+
+        // A locked cell says how its skin is won: a coin, a key (chests) or the views it needs; its
+        // ball is dimmed under a lock until it is owned.
+        var badge = Node(cellWidget.Transform, "LockBadge", Middle, ballCentre, new Vector2(200f, 200f));
+        Picture(badge.Transform, "Veil", Middle, Vector2.Zero, new Vector2(190f, 190f), Sprite.Circle, new Color(0.08f, 0.11f, 0.21f, 0.55f));
+        Picture(badge.Transform, "Lock", Middle, new Vector2(0f, 10f), new Vector2(96f, 96f), LockIcon, White);
+        var wayIcon = type switch
+        {
+            SkinType.FromChest => KeyIcon,
+            SkinType.ForCoins => CoinIcon,
+            _ => null,
+        };
+        if (wayIcon != null)
+            Picture(badge.Transform, "Way", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(64f, 64f), wayIcon, Gold);
+        cell._lockBadge = badge.GameObject;
 
         var price = Node(cellWidget.Transform, "PriceLine", Bottom, new Vector2(0f, 45f), new Vector2(260f, 60f));
         var current = Label(price.Transform, "Current", "0", 44f, White, Middle, new Vector2(-50f, 0f), new Vector2(90f, 60f));
@@ -186,29 +212,6 @@ public static class ShopAuthoring
         price.GameObject.SetActive(false);
         cell._currentNumberField = current;
         cell._needNumberField = need;
-    }
-
-    // The skin's picture over the ball icon: its colour with a simple mark of its pattern and a shine.
-    private static void BuildLook(Transform ball, SkinLook look)
-    {
-        var body = Picture(ball, "Look", Middle, Vector2.Zero, new Vector2(176f, 176f), Sprite.Circle, look.Color).Transform;
-        switch (look.Pattern)
-        {
-            case TextureKind.Stripes:
-                Picture(body, "Stripe", Middle, new Vector2(0f, 36f), new Vector2(150f, 26f), Rounded, look.Accent);
-                Picture(body, "Stripe", Middle, new Vector2(0f, -36f), new Vector2(150f, 26f), Rounded, look.Accent);
-                break;
-            case TextureKind.Checker:
-                Picture(body, "Spot", Middle, new Vector2(-36f, 36f), new Vector2(52f, 52f), Sprite.Circle, look.Accent);
-                Picture(body, "Spot", Middle, new Vector2(36f, -36f), new Vector2(52f, 52f), Sprite.Circle, look.Accent);
-                Picture(body, "Spot", Middle, new Vector2(36f, 36f), new Vector2(30f, 30f), Sprite.Circle, look.Accent);
-                Picture(body, "Spot", Middle, new Vector2(-36f, -36f), new Vector2(30f, 30f), Sprite.Circle, look.Accent);
-                break;
-            case TextureKind.VerticalGradient:
-                Picture(body, "Glow", Middle, new Vector2(0f, -22f), new Vector2(120f, 120f), Sprite.Circle, look.Accent);
-                break;
-        }
-        Picture(body, "Shine", Middle, new Vector2(-40f, 45f), new Vector2(40f, 40f), Sprite.Circle, new Color(1f, 1f, 1f, 0.55f));
     }
 
     private static void BuildDots(SkinsPanel panel, Transform room, int pages)

@@ -22,6 +22,8 @@ public sealed class SkinButton : Component
     internal GameObject? _spinOutLine;
     internal TextLabel? _currentNumberField;
     internal TextLabel? _needNumberField;
+    internal BallPicture? _picture;
+    internal GameObject? _lockBadge;
     [NotCopied] private int _currentViews;
     [NotCopied] private Button? _button;
     [NotCopied] private GameObject? _priceLine;
@@ -57,6 +59,12 @@ public sealed class SkinButton : Component
     public GameObject? SpinOutline => _spinOutLine;
     public GameObject? PriceLine => _priceLine;
 
+    /// <summary>The skin's picture in the cell.</summary>
+    public BallPicture? Picture => _picture;
+
+    /// <summary>The lock over a locked cell's ball (with the way the skin is won); hidden once owned.</summary>
+    public GameObject? LockBadge => _lockBadge;
+
     /// <summary>Sets the cell up as owned or locked and binds its tap; safe to call again.</summary>
     public void Init(bool isBought)
     {
@@ -64,6 +72,7 @@ public sealed class SkinButton : Component
         _button = GetComponent<Button>();
         IsBought = isBought;
         _spinOutLine?.SetActive(false);
+        _lockBadge?.SetActive(!isBought);
         if (_type == SkinType.ForVideo)
         {
             _priceLine?.SetActive(true);
@@ -85,6 +94,7 @@ public sealed class SkinButton : Component
     {
         IsBought = true;
         _priceLine?.SetActive(false);
+        _lockBadge?.SetActive(false);
         var image = GetComponent<Image>();
         if (image != null) image.Color = Color.White;
         if (_ballImg != null) _ballImg.Color = Color.White;

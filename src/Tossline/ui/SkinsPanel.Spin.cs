@@ -1,4 +1,5 @@
 using System.Collections;
+using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Audio;
 using Tossline.Platform.Services;
@@ -26,6 +27,10 @@ public partial class SkinsPanel
     /// <summary>Buys a random locked coin skin for the current price; refused with a shake without enough coins.</summary>
     public virtual void BuySkin()
     {
+        // One skin, one price: while a spin still runs its prize is not yet owned, so a second tap
+        // would draw from the same locked skins and could pay again for the one being won.
+        if (IsSpinning) return;
+
         var manager = Manager;
         if (manager == null || manager.CoinsCount < _skinCost || !IsLockedSkinsForCoins())
         {
@@ -45,6 +50,7 @@ public partial class SkinsPanel
         {
             ChooseSkinToWin(skin);
             skin.BlinkSpin();
+            ShowReward(skin);
         });
 
         Services.Analytics.DesignEvent("UnlockSkinSucceeded");
@@ -64,6 +70,12 @@ public partial class SkinsPanel
     /// <summary>Plays a rewarded video; a watched one adds a view to a random locked video skin and starts the cool-down.</summary>
     public virtual void ShowRewardedVideo()
     {
+        // A video is offered only while a video skin can still take its view.
+        if (!IsLockedSkinsForVideo())
+        {
+            _forVideoButton?.GameObject.SetActive(false);
+            return;
+        }
         Services.Analytics.DesignEvent("WatchRewardedVideoInSkinRoom");
         _onRewardedFinished ??= OnRewardedFinished;
         Services.DescribeNextReward(RewardLabels.SkinView);
@@ -72,25 +84,61 @@ public partial class SkinsPanel
 
     private void OnRewardedFinished(bool watched)
     {
-        if (!watched) return;
-        GetBallForVideo();
+        if (!watched || !GetBallForVideo()) return;
         if (_forVideoButton != null) _forVideoButton.Interactable = false;
         _lastWatch = Services.Clock.NowTicks;
         Preferences.SetString(LastRewardedWatchedKey, _lastWatch.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private void GetBallForVideo()
+    // True when a view was credited; with every video skin owned there is nothing to credit.
+    private bool GetBallForVideo()
     {
         StopSpin(false);
         var skin = GetRandomSkin(_forVideo);
-        // The last video skin can unlock while the room stays open; a later view has nothing to credit.
-        if (skin == null) return;
+        if (skin == null) return false;
         StartSpin(LockedSkins(_forVideo), () =>
         {
             if (skin.GetBallForVideo()) ChooseSkinToWin(skin);
             skin.BlinkSpin();
             SaveViews();
+            ShowReward(skin);
+            // The last video skin unlocked: the button goes, so no video is offered for nothing.
+            if (!IsLockedSkinsForVideo()) _forVideoButton?.GameObject.SetActive(false);
         });
+        return true;
+    }
+
+    private const float RewardNoteSeconds = 4f;
+
+    [NotCopied] private Tween? _rewardNoteTween;
+    [NotCopied] private Action? _hideRewardNote;
+
+    // Says which skin a purchase or a view went to, and brings its page into view where it blinks.
+    private void ShowReward(SkinButton skin)
+    {
+        var position = _allSkins.IndexOf(skin);
+        if (position >= 0) _pageSwiperPanel?.ShowPage(position / ShopAuthoring.CellsPerPage + 1);
+
+        var note = _rewardNote;
+        if (note == null) return;
+        var looks = Ball.SkinCatalog.Looks;
+        var name = skin.Index >= 0 && skin.Index < looks.Count ? looks[skin.Index].Name : "";
+        note.Text = skin.IsBought
+            ? LanguageController.Phrase.NewBall + " " + name
+            : name + "  " + skin.CurrentViews.ToString(System.Globalization.CultureInfo.InvariantCulture)
+              + "/" + skin.Views.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        note.GameObject.SetActive(true);
+        _rewardNoteCovers?.SetActive(false);
+        _rewardNoteTween?.Kill();
+        _hideRewardNote ??= HideRewardNote;
+        _rewardNoteTween = Tweens.DelayedCall(RewardNoteSeconds, _hideRewardNote, realTime: true);
+    }
+
+    private void HideRewardNote()
+    {
+        _rewardNoteTween = null;
+        _rewardNote?.GameObject.SetActive(false);
+        _rewardNoteCovers?.SetActive(true);
     }
 
     /// <summary>Stops a running spin; with <paramref name="useOnEnd"/> its result is delivered now if it was not yet.</summary>

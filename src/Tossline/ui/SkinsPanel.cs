@@ -31,6 +31,8 @@ public partial class SkinsPanel : Component
     internal Color _activeCircleColor = Color.White;
     internal Color _unactiveCircleColor = new(1f, 1f, 1f, 0.35f);
     internal GameObject? _circleContainer;
+    internal TextLabel? _rewardNote;
+    internal GameObject? _rewardNoteCovers;
 
     [NotCopied] internal Image[] _circles = [];
     [NotCopied] internal SkinButton? _lastActiveButton;
@@ -57,6 +59,9 @@ public partial class SkinsPanel : Component
     public IReadOnlyList<SkinButton> ForVideo => _forVideo;
     public SkinButton? LastActiveButton => _lastActiveButton;
     public PageSwiper? PageSwiperPanel => _pageSwiperPanel;
+
+    /// <summary>The line that says which skin the last purchase or video went to.</summary>
+    public TextLabel? RewardNote => _rewardNote;
 
     private static GameManager? Manager => GameManager.Singleton;
 
@@ -147,14 +152,30 @@ public partial class SkinsPanel : Component
         if (manager != null) manager.IsPause = show;
         GameObject.SetActive(show);
         ResetSkinsPanel();
-        manager?.UIManager?.ShowCoinPanel(show);
+        // Closing the room over the chest room or the win screen keeps the balance those screens show.
+        var ui = manager?.UIManager;
+        ui?.ShowCoinPanel(show || (ui != null && ui.IsCoinBalanceScreenShown));
         if (show)
         {
+            PaintPictures();
             ResetRewardedButton();
             HideUseless();
             Services.Analytics.DesignEvent("PressedBallRoom");
         }
         StopSpin(true);
+    }
+
+    // Skins that take the level's colour are shown in it, as the ball in play is.
+    private void PaintPictures()
+    {
+        var palette = Manager?.CurrentPalette;
+        var looks = SkinCatalog.Looks;
+        foreach (var cell in _allSkins)
+        {
+            if (cell.Picture == null || cell.Index < 0 || cell.Index >= looks.Count) continue;
+            var look = looks[cell.Index];
+            cell.Picture.Show(look, palette?.BallColor ?? look.Color);
+        }
     }
 
     private void ResetSkinsPanel()

@@ -44,6 +44,8 @@ public partial class UIManager
 
         _flyingCoins?.StopFly();
         SetActive(_winContainer, false);
+        // The record belongs to the win screen left behind; the room's title takes its place.
+        HideNewRecordScore();
     }
 
     /// <summary>Shows the room with leaving locked and lets the closed chests pop in.</summary>
@@ -195,6 +197,22 @@ public partial class UIManager
         picture.Sprite = ball;
         picture.Color = tint;
     }
+
+    /// <summary>Announces a won ball drawn as its skin, like its cell in the ball room.</summary>
+    public virtual void ShowNewBallPanel(Sprite? ball, Tossline.Ball.SkinLook? look)
+    {
+        ShowNewBallPanel(ball, Color.White);
+        var picture = PrizePicture;
+        if (picture == null || look == null) return;
+        picture.Color = new Color(1f, 1f, 1f, 0f);
+        picture.GetComponent<BallPicture>()?.Show(look, ChestsController.LevelBallColor(look));
+    }
+
+    /// <summary>The image of the won ball on the new-ball panel.</summary>
+    public Image? PrizePicture =>
+        _ballPrizeAnimation != null && _ballPrizeAnimation.Transform.ChildCount >= 2
+            ? _ballPrizeAnimation.Transform.GetChild(1).GameObject.GetComponent<Image>()
+            : null;
 
     /// <summary>The ball-room button of the chest room pulses after a ball was won.</summary>
     public virtual void AnimateSkinChestButton()

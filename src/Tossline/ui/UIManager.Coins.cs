@@ -25,6 +25,10 @@ public partial class UIManager
         if (_coinsCountText != null && manager != null) _coinsCountText.Text = manager.CoinsCount.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A screen that shows the coin balance (the win screen, the chest room) is open.</summary>
+    public bool IsCoinBalanceScreenShown =>
+        (_winContainer != null && _winContainer.ActiveInHierarchy) || (_chestsPanel != null && _chestsPanel.ActiveInHierarchy);
+
     /// <summary>Shows or hides the coin panel; does nothing without the meta-game.</summary>
     public virtual void ShowCoinPanel(bool show)
     {

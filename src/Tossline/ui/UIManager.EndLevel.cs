@@ -30,6 +30,7 @@ public partial class UIManager
 
         KillTweens(_textFever);
         SetActive(_textFever, false);
+        HideFloatingText();
         SetActive(ProgressBar, false);
         SetActive(_textScore, false);
         SetActive(KeyContainer, false);
@@ -192,6 +193,8 @@ public partial class UIManager
     public virtual void ContinueGame()
     {
         SetActive(_loseContainer, false);
+        // The record of the lost try is not the player's business in play: it would cover the top band.
+        HideNewRecordScore();
         ActivateUI();
     }
 
@@ -227,7 +230,9 @@ public partial class UIManager
             offer._type = RewardType.DoubleCoins;
             label = phrase.DoubleCoins;
         }
-        offer.ShowRewardedButton(label);
+        // The offer's time starts once the coins of the level have been counted and have flown in:
+        // until then the player is watching the count, not reading the offer.
+        offer.ShowRewardedButton(label, CoinsCountDuration + CoinsFlightDuration);
     }
 
     /// <summary>The buttons that leave a level (Next, restart on the lose screen, restart in the level) build the next world.</summary>

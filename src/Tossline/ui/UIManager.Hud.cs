@@ -109,6 +109,8 @@ public partial class UIManager
     {
         _animatedTextTween?.Kill();
         _animatedTextTween = null;
+        _floatingHideTween?.Kill();
+        _floatingHideTween = null;
 
         ActivateUI();
 

@@ -17,6 +17,12 @@ public partial class UIManager
     private const float ArrowTextHeightAboveBarrel = 4f;
     private const int ArrowTextFontShrink = 20;
 
+    /// <summary>Seconds the points of a landing stay once counted, before they go.</summary>
+    internal const float FloatingTextHold = 1.2f;
+
+    [NotCopied] private Tween? _floatingHideTween;
+    [NotCopied] private Action? _hideFloatingText;
+
     /// <summary>
     /// Shows the points of a landing above the barrel and the new total: at once, or counted up with
     /// the pulsing floating text over <c>_timeScoreTextChanging</c> seconds.
@@ -51,6 +57,7 @@ public partial class UIManager
                 if (showOnlyText) shown += " " + text;
                 floating.Text = shown;
             }
+            HideFloatingTextAfter(FloatingTextHold);
             return;
         }
 
@@ -63,6 +70,24 @@ public partial class UIManager
         _animatedTextTween = Tweens.To(counter, () => counter.Value, v => counter.Value = v, _addedScore, _timeScoreTextChanging)
             .OnUpdate(() => counter.Step(counter.Value))
             .OnComplete(counter.Complete);
+        HideFloatingTextAfter(_timeScoreTextChanging + FloatingTextHold);
+    }
+
+    // The points of a landing go a little after they are counted, so they never linger into the
+    // next throw or show through the end screens; a newer landing restarts the wait.
+    private void HideFloatingTextAfter(float seconds)
+    {
+        _floatingHideTween?.Kill();
+        _hideFloatingText ??= HideFloatingText;
+        _floatingHideTween = Tweens.DelayedCall(seconds, _hideFloatingText, realTime: true);
+    }
+
+    private void HideFloatingText()
+    {
+        _floatingHideTween?.Kill();
+        _floatingHideTween = null;
+        SetActive(_textAnimScoreNew, false);
+        SetActive(_textBonus, false);
     }
 
     public virtual void InitScore(int playerScore)
@@ -91,6 +116,7 @@ public partial class UIManager
         var phrase = LanguageController.Phrase;
         floating.Text = "+" + score.ToString(CultureInfo.InvariantCulture) + " " + phrase.Bonus + "\n" + phrase.LongJump;
         if (floating.Transform.ChildCount > 0) floating.Transform.GetChild(0).GameObject.SetActive(false);
+        HideFloatingTextAfter(FloatingTextHold);
     }
 
     private void PlaceFloatingText(Vector3 positionCylinder)

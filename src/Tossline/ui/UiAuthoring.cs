@@ -60,15 +60,18 @@ public static partial class UiAuthoring
         uiObject.SetActive(false);
         var ui = uiObject.AddComponent<UIManager>();
 
-        BuildHud(ui, root);
-        BuildMenu(ui, root);
-        BuildFloatingScore(ui, root);
-        BuildWinScreen(ui, root);
-        BuildLoseScreen(ui, root);
-        BuildBanners(ui, root);
-        ChestRoomAuthoring.Build(ui, root);
-        BuildBallRoom(ui, root);
-        BuildCoins(ui, root);
+        BuildHud(ui, Layer(root, UiLayer.Hud));
+        BuildMenu(ui, Layer(root, UiLayer.Menu));
+        BuildFloatingScore(ui, Layer(root, UiLayer.FloatingScore));
+        var endScreens = Layer(root, UiLayer.EndScreens);
+        BuildWinScreen(ui, endScreens);
+        BuildLoseScreen(ui, endScreens);
+        BuildBanners(ui, Layer(root, UiLayer.Banners));
+        ChestRoomAuthoring.Build(ui, Layer(root, UiLayer.ChestRoom));
+        BuildBallRoom(ui, Layer(root, UiLayer.BallRoom));
+        BuildCoins(ui, Layer(root, UiLayer.CoinBalance), Layer(root, UiLayer.FlyingCoins));
+        WidgetLayer.Arrange(root);
+        // Confetti falls over everything and takes no tap: the root's last child, above every layer.
         Confetti.Build(root);
         MenuAuthoring.Build(ui);
 
@@ -80,58 +83,79 @@ public static partial class UiAuthoring
         return ui;
     }
 
+    /// <summary>The stretched node of one interface layer under the canvas root, named after the layer.</summary>
+    internal static Transform Layer(Transform root, UiLayer layer)
+    {
+        var node = Stretch(root, layer.ToString());
+        node.GameObject.AddComponent<WidgetLayer>().Rank = (int)layer;
+        return node.Transform;
+    }
+
+    // The top band: everything the player reads during play stays in the first 250 canvas units
+    // under the top edge, clear of the line ahead and of the ball at the top of its arc.
+    internal const float TopBandHeight = 250f;
+
+    /// <summary>Where the points of a landing stand, as a share of the screen height from the bottom.</summary>
+    internal const float FloatingScoreHeight = 0.12f;
+    private const float FirstRowY = -80f;
+    private const float SecondRowY = -195f;
+
     private static void BuildHud(UIManager ui, Transform root)
     {
-        // Progress bar with the level badges at its ends.
-        var bar = Node(root, "ProgressBar", Top, new Vector2(0f, -300f), new Vector2(560f, 44f));
-        ui._outlineProgressBar2 = Picture(bar.Transform, "Outline", Middle, Vector2.Zero, new Vector2(580f, 64f), Rounded, White);
-        ui._backgroundProgressBar = Picture(bar.Transform, "Background", Middle, Vector2.Zero, new Vector2(560f, 44f), Rounded, Shade);
-        var fill = Picture(bar.Transform, "Fill", Middle, Vector2.Zero, new Vector2(560f, 44f), Rounded, Fill);
+        // Second row: the progress bar with the level badges at its ends.
+        var bar = Node(root, "ProgressBar", Top, new Vector2(0f, SecondRowY), new Vector2(480f, 36f));
+        ui._outlineProgressBar2 = Picture(bar.Transform, "Outline", Middle, Vector2.Zero, new Vector2(496f, 52f), Rounded, White);
+        ui._backgroundProgressBar = Picture(bar.Transform, "Background", Middle, Vector2.Zero, new Vector2(480f, 36f), Rounded, Shade);
+        var fill = Picture(bar.Transform, "Fill", Middle, Vector2.Zero, new Vector2(480f, 36f), Rounded, Fill);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
         ui._progressBarFillMask = fill;
 
-        var currentBadge = Picture(bar.Transform, "CurrentLevel", new Vector2(0f, 0.5f), new Vector2(-20f, 0f), new Vector2(120f, 120f), Sprite.Circle, Fill);
-        var nextBadge = Picture(bar.Transform, "NextLevel", new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(120f, 120f), Sprite.Circle, White);
-        Picture(currentBadge.Transform, "Rim", Middle, Vector2.Zero, new Vector2(120f, 120f), ThinRing, White);
-        Picture(nextBadge.Transform, "Rim", Middle, Vector2.Zero, new Vector2(120f, 120f), ThinRing, White);
+        var currentBadge = Picture(bar.Transform, "CurrentLevel", new Vector2(0f, 0.5f), new Vector2(-16f, 0f), new Vector2(92f, 92f), Sprite.Circle, Fill);
+        var nextBadge = Picture(bar.Transform, "NextLevel", new Vector2(1f, 0.5f), new Vector2(16f, 0f), new Vector2(92f, 92f), Sprite.Circle, White);
+        Picture(currentBadge.Transform, "Rim", Middle, Vector2.Zero, new Vector2(92f, 92f), ThinRing, White);
+        Picture(nextBadge.Transform, "Rim", Middle, Vector2.Zero, new Vector2(92f, 92f), ThinRing, White);
         // The current level reads as reached (filled look), the next one as ahead (unfilled look);
         // the other copy of each number stays switched off.
-        var beforeCurrent = Label(currentBadge.Transform, "LevelBefore", "1", 60f, Ink, Middle, Vector2.Zero, new Vector2(120f, 120f), true);
-        var afterCurrent = Label(currentBadge.Transform, "LevelAfter", "1", 60f, White, Middle, Vector2.Zero, new Vector2(120f, 120f), true);
-        var beforeNext = Label(nextBadge.Transform, "LevelBefore", "2", 60f, Ink, Middle, Vector2.Zero, new Vector2(120f, 120f), true);
-        var afterNext = Label(nextBadge.Transform, "LevelAfter", "2", 60f, White, Middle, Vector2.Zero, new Vector2(120f, 120f), true);
+        var beforeCurrent = Label(currentBadge.Transform, "LevelBefore", "1", 48f, Ink, Middle, Vector2.Zero, new Vector2(92f, 92f), true);
+        var afterCurrent = Label(currentBadge.Transform, "LevelAfter", "1", 48f, White, Middle, Vector2.Zero, new Vector2(92f, 92f), true);
+        var beforeNext = Label(nextBadge.Transform, "LevelBefore", "2", 48f, Ink, Middle, Vector2.Zero, new Vector2(92f, 92f), true);
+        var afterNext = Label(nextBadge.Transform, "LevelAfter", "2", 48f, White, Middle, Vector2.Zero, new Vector2(92f, 92f), true);
         beforeCurrent.GameObject.SetActive(false);
         afterNext.GameObject.SetActive(false);
+        // Numbers on the white badge are coloured like the barrels: no dark rim needed there.
+        beforeNext.OutlineWidth = 0f;
         ui._textsLevelBeforeFilledInProgressBar = [beforeCurrent, beforeNext];
         ui._textsLevelAfterFilledInProgressBar = [afterCurrent, afterNext];
 
-        ui._textScore = Label(root, "Score", "0", 150f, White, Top, new Vector2(0f, -470f), new Vector2(600f, 180f), true);
+        // First row: the total in the middle, between the restart button and the coin balance.
+        ui._textScore = Label(root, "Score", "0", 110f, White, Top, new Vector2(0f, FirstRowY), new Vector2(440f, 130f), true);
+        ui._textScore.WordWrap = false;
 
         // In-level restart: a ring with a gap.
-        var restart = Node(root, "RestartButton", TopLeft, new Vector2(110f, -450f), new Vector2(120f, 120f));
+        var restart = Node(root, "RestartButton", TopLeft, new Vector2(90f, FirstRowY), new Vector2(110f, 110f));
         var restartImage = restart.GameObject.AddComponent<Image>();
         restartImage.Sprite = Sprite.Circle;
         restartImage.Color = Pill;
-        var arc = Picture(restart.Transform, "Arc", Middle, Vector2.Zero, new Vector2(70f, 70f), RingSprite, White);
+        var arc = Picture(restart.Transform, "Arc", Middle, Vector2.Zero, new Vector2(64f, 64f), RingSprite, White);
         arc.FillMethod = FillMethod.Radial360;
         arc.FillOrigin = FillOrigin.Right;
         arc.FillAmount = 0.8f;
         arc.RaycastTarget = false;
-        Picture(restart.Transform, "Tip", Middle, new Vector2(30f, 14f), new Vector2(22f, 22f), Sprite.Circle, White).RaycastTarget = false;
+        Picture(restart.Transform, "Tip", Middle, new Vector2(27f, 13f), new Vector2(20f, 20f), Sprite.Circle, White).RaycastTarget = false;
         var restartButton = restart.GameObject.AddComponent<Button>();
         restartButton.OnClick.AddListener(ui.GenerateNewWorld);
         ui._restartButton = restartImage;
 
-        // Key slots: container → slot → key image.
-        var keys = Node(root, "Keys", TopRight, new Vector2(-150f, -450f), new Vector2(240f, 80f));
+        // Key slots, second row on the right: container → slot → key image.
+        var keys = Node(root, "Keys", TopRight, new Vector2(-115f, SecondRowY), new Vector2(192f, 64f));
         var slots = new Image[3];
         for (var i = 0; i < 3; i++)
         {
-            var slot = Node(keys.Transform, "Slot" + i, new Vector2(0f, 0.5f), new Vector2(40f + 80f * i, 0f), new Vector2(64f, 64f));
-            Picture(slot.Transform, "Empty", Middle, Vector2.Zero, new Vector2(64f, 64f), ThinRing, Pill);
-            var key = Picture(slot.Transform, "Key", Middle, Vector2.Zero, new Vector2(56f, 56f), KeySprite, new Color(1f, 1f, 1f, 0f));
+            var slot = Node(keys.Transform, "Slot" + i, new Vector2(0f, 0.5f), new Vector2(32f + 64f * i, 0f), new Vector2(54f, 54f));
+            Picture(slot.Transform, "Empty", Middle, Vector2.Zero, new Vector2(54f, 54f), ThinRing, Pill);
+            var key = Picture(slot.Transform, "Key", Middle, Vector2.Zero, new Vector2(48f, 48f), KeySprite, new Color(1f, 1f, 1f, 0f));
             key.RaycastTarget = false;
             slots[i] = key;
         }
@@ -144,9 +168,11 @@ public static partial class UiAuthoring
         var menu = Stretch(root, "Menu");
         ui._menuPanel = menu.GameObject;
 
-        Label(menu.Transform, "Title", "TOSSLINE", 130f, White, Top, new Vector2(0f, -760f), new Vector2(1000f, 170f), true);
+        // The title stands on the open ground just above the ball's barrel; the menu goes at the first
+        // throw, so it never lies over a flight, and the line ahead stays in view above it.
+        Label(menu.Transform, "Title", "TOSSLINE", 120f, White, Bottom, new Vector2(0f, 700f), new Vector2(1000f, 150f), true);
 
-        var tutorial = Node(menu.Transform, "Tutorial", Bottom, new Vector2(0f, 600f), new Vector2(700f, 360f));
+        var tutorial = Node(menu.Transform, "Tutorial", Bottom, new Vector2(0f, 380f), new Vector2(700f, 360f));
         ui._tutorialParent = tutorial.GameObject;
         var hand = Node(tutorial.Transform, "Hint", Middle, new Vector2(0f, 40f), new Vector2(120f, 220f));
         Picture(hand.Transform, "Track", Middle, Vector2.Zero, new Vector2(26f, 200f), Rounded, new Color(1f, 1f, 1f, 0.45f));
@@ -159,17 +185,18 @@ public static partial class UiAuthoring
                 new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.9f, 1f), new Keyframe(1.3f, 0f))));
         player.PlayAutomatically = true;
 
-        Label(menu.Transform, "Hint", "TAP AND SWIPE UP", 64f, White, Bottom, new Vector2(0f, 400f), new Vector2(1000f, 100f), true);
+        Label(menu.Transform, "Hint", "TAP AND SWIPE UP", 52f, White, Bottom, new Vector2(0f, 190f), new Vector2(640f, 80f), true);
 
-        var settingsButton = RoundButton(menu.Transform, "SettingsButton", BottomLeft, new Vector2(110f, 240f), 130f, Pill);
+        var settingsButton = RoundButton(menu.Transform, "SettingsButton", BottomLeft, new Vector2(100f, 200f), 120f, Pill);
         Picture(settingsButton.Transform, "Gear", Middle, Vector2.Zero, new Vector2(72f, 72f), RingSprite, White).RaycastTarget = false;
         Picture(settingsButton.Transform, "Hub", Middle, Vector2.Zero, new Vector2(26f, 26f), Sprite.Circle, White).RaycastTarget = false;
         settingsButton.OnClick.AddListener(ui.ShowSettings);
 
-        var skinButton = RoundButton(menu.Transform, "SkinButton", BottomRight, new Vector2(-110f, 240f), 130f, Pill);
+        var skinButton = RoundButton(menu.Transform, "SkinButton", BottomRight, new Vector2(-100f, 200f), 120f, Pill);
         Picture(skinButton.Transform, "Ball", Middle, Vector2.Zero, new Vector2(70f, 70f), Sprite.Circle, Danger).RaycastTarget = false;
         ui._skinButton = skinButton.GameObject;
-        ui._ballRoomButtonText = Label(skinButton.Transform, "Caption", "Ball room", 36f, White, Bottom, new Vector2(0f, -30f), new Vector2(260f, 50f), true);
+        // Above the button: the foot of the screen may carry a banner.
+        ui._ballRoomButtonText = Label(skinButton.Transform, "Caption", "Ball room", 34f, White, Top, new Vector2(-30f, 30f), new Vector2(260f, 50f), true);
 
     }
 
@@ -180,33 +207,37 @@ public static partial class UiAuthoring
         anchor.AddComponent<TextReward>();
         ui._parentTextScoreNew = anchor.Transform;
 
-        var floating = Label(root, "FloatingScore", "+1", 100f, Gold, Middle, Vector2.Zero, new Vector2(900f, 150f), true);
+        var floating = Label(root, "FloatingScore", "+1", 100f, Gold, Middle, Vector2.Zero, new Vector2(900f, 120f), true);
         floating.WordWrap = false;
         var follower = floating.GameObject.AddComponent<ScreenFollower>();
         follower._target = anchor.Transform;
-        // The points stay under the total and the progress bar above it, and are drawn a little below
-        // their anchor, on the open ground before the next line, so they never hide its barrels.
+        // The points follow their barrel sideways but stand in the band under the ball's barrel: never
+        // over the line ahead, nor in the way of the next throw rising from the barrel.
         follower._ceiling = ui._textScore?.GetComponent<Widget>();
-        follower._screenOffset = new Vector2(0f, -0.19f);
+        follower._pinnedHeight = FloatingScoreHeight;
         floating.GameObject.SetActive(false);
         ui._textAnimScoreNew = floating;
 
-        var bonus = Label(floating.Transform, "Bonus", "Bonus x3", 56f, White, Bottom, new Vector2(0f, -40f), new Vector2(700f, 80f), true);
+        var bonus = Label(floating.Transform, "Bonus", "Bonus x3", 50f, White, Bottom, new Vector2(0f, -20f), new Vector2(700f, 64f), true);
         bonus.GameObject.SetActive(false);
         ui._textBonus = bonus.GameObject;
     }
 
     private static void BuildBanners(UIManager ui, Transform root)
     {
-        var fever = Label(root, "Fever", "FEVER MODE", 110f, Gold, Top, new Vector2(0f, -700f), new Vector2(1000f, 160f), true);
+        // The fever banner stands for its 1.5 s over the second row of the top band (the progress bar),
+        // clear of the line ahead and of the points at the foot of the screen.
+        var fever = Label(root, "Fever", "FEVER MODE", 96f, Gold, Top, new Vector2(0f, SecondRowY), new Vector2(1000f, 120f), true);
+        fever.OutlineWidth = 0.08f;
         fever.GameObject.SetActive(false);
         ui._textFever = fever;
 
-        var bonusFever = Label(root, "BonusFever", "", 70f, Gold, Top, new Vector2(0f, -830f), new Vector2(1000f, 110f), true);
+        var bonusFever = Label(root, "BonusFever", "", 60f, Gold, Bottom, new Vector2(0f, 170f), new Vector2(1000f, 80f), true);
         bonusFever.GameObject.SetActive(false);
         ui._bonusFeverText = bonusFever;
 
-        var record = Node(root, "NewRecord", Top, new Vector2(0f, -290f), new Vector2(560f, 150f));
+        // Shown with the end screens only, under the top band.
+        var record = Node(root, "NewRecord", Top, new Vector2(0f, -TopBandHeight - 110f), new Vector2(560f, 150f));
         Picture(record.Transform, "Panel", Middle, Vector2.Zero, new Vector2(560f, 150f), Rounded, Warm);
         Label(record.Transform, "Caption", "NEW RECORD", 48f, White, Top, new Vector2(0f, -40f), new Vector2(520f, 60f), true);
         ui._newRecordScoreText = Label(record.Transform, "Score", "0", 64f, White, Bottom, new Vector2(0f, 45f), new Vector2(520f, 80f), true);
@@ -278,14 +309,15 @@ public static partial class UiAuthoring
         ui._unlockRamdomText = room.UnlockRandom;
     }
 
-    private static void BuildCoins(UIManager ui, Transform root)
+    private static void BuildCoins(UIManager ui, Transform root, Transform flightLayer)
     {
-        var panel = Node(root, "Coins", TopRight, new Vector2(-170f, -450f), new Vector2(280f, 100f));
-        Picture(panel.Transform, "Pill", Middle, Vector2.Zero, new Vector2(280f, 100f), Rounded, Pill);
-        var count = Label(panel.Transform, "Count", "0", 60f, White, Middle, new Vector2(-45f, 0f), new Vector2(160f, 90f), true);
+        // First row on the right, where every screen that shows the balance finds it.
+        var panel = Node(root, "Coins", TopRight, new Vector2(-150f, FirstRowY), new Vector2(250f, 90f));
+        Picture(panel.Transform, "Pill", Middle, Vector2.Zero, new Vector2(250f, 90f), Rounded, Pill);
+        var count = Label(panel.Transform, "Count", "0", 54f, White, Middle, new Vector2(-40f, 0f), new Vector2(150f, 80f), true);
         count.Alignment = TextAlignment.Right;
         count.WordWrap = false;
-        Picture(panel.Transform, "Coin", new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(80f, 80f), CoinSprite, Gold);
+        Picture(panel.Transform, "Coin", new Vector2(1f, 0.5f), new Vector2(-45f, 0f), new Vector2(70f, 70f), CoinSprite, Gold);
         ui._coinsPanel = panel.GameObject;
 
         var burst = new GameObject("CoinBurst");
@@ -304,7 +336,7 @@ public static partial class UiAuthoring
         particles.SimulationSpace = SimulationSpace.World;
         ui._coinParticle = particles;
 
-        var flight = Stretch(root, "FlyingCoins");
+        var flight = Stretch(flightLayer, "FlyingCoins");
         var coinTemplate = Template.Create("FlyingCoin");
         var coinWidget = coinTemplate.AddComponent<Widget>();
         coinWidget.SizeDelta = new Vector2(80f, 80f);

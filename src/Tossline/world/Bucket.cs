@@ -120,8 +120,20 @@ public sealed class Bucket : Component
             case CylinderModification.ClosedBucket:
                 CloseShape();
                 break;
+            case CylinderModification.StuffBucket:
+                // The crates fill the barrel: a ball that reaches its hole through them is no landing.
+                if (trigger != null && _modelGO != null) trigger.GameObject.SetActive(false);
+                break;
         }
     }
+
+    /// <summary>
+    /// The barrel cannot take the ball while it is in play: closed, or full of crates. A player (and the
+    /// scripted one) aims elsewhere.
+    /// </summary>
+    public bool IsFull =>
+        (_currentCylinderModification == CylinderModification.StuffBucket && _modelGO != null && _modelGO.ActiveSelf)
+        || (_currentCylinderModification == CylinderModification.ClosedBucket && (_hollow != null || _hollowBox != null));
 
     /// <summary>Takes the modification off while the line waits as the next line: plain open barrel, no arrow, no model.</summary>
     public void HideModification()

@@ -104,6 +104,7 @@ public sealed partial class LineTemplateFactory
         var trigger = inner.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = data.Radius;
+        inner.AddComponent<FlyingBonusPickup>();
         root.AddComponent<FlyingBonus>().SetModel(inner.Transform, data.MinMaxOffsetMovingY, data.MinMaxOffsetMovingX, data.MinMaxFrequency);
         return root;
     }

@@ -200,16 +200,27 @@ public sealed partial class LineTemplateFactory
         data.Height * 0.5f - triggerRadius - (Ball.BallAuthoring.BallRadius + HoleTriggerDrop) / PlayingScale;
 
     // A few crates heaped in the barrel and over its rim: the barrel is full and cannot take the ball.
+    // The crates are solid, and a lid of the barrel's width under them closes the hole, so a ball
+    // rolls off the heap instead of dropping between the crates into the barrel.
     private GameObject BuildStuffModel(GameObject barrel, BarrelData data)
     {
         var model = Template.CreateChild(barrel, "StuffModel");
         var inner = data.Shape == BarrelShape.Box ? MathF.Min(data.Width, data.Depth) * 0.5f : data.Radius;
         var size = inner * 0.75f;
         var top = data.Height * 0.5f;
-        AddSolidBox(model, "Crate_0", new Vector3(-inner * 0.3f, top - size * 0.25f, -inner * 0.2f), new Vector3(size, size, size), 12f, _materials.Decoration);
-        AddSolidBox(model, "Crate_1", new Vector3(inner * 0.35f, top - size * 0.35f, inner * 0.15f), new Vector3(size * 0.8f, size * 0.8f, size * 0.8f), -20f, _materials.Decoration);
-        AddSolidBox(model, "Crate_2", new Vector3(0f, top + size * 0.35f, 0f), new Vector3(size * 0.6f, size * 0.6f, size * 0.6f), 40f, _materials.Decoration);
+        AddCrate(model, "Crate_0", new Vector3(-inner * 0.3f, top - size * 0.25f, -inner * 0.2f), new Vector3(size, size, size), 12f);
+        AddCrate(model, "Crate_1", new Vector3(inner * 0.35f, top - size * 0.35f, inner * 0.15f), new Vector3(size * 0.8f, size * 0.8f, size * 0.8f), -20f);
+        AddCrate(model, "Crate_2", new Vector3(0f, top + size * 0.35f, 0f), new Vector3(size * 0.6f, size * 0.6f, size * 0.6f), 40f);
+        var lid = Template.CreateChild(model, "StuffLid");
+        lid.Transform.LocalPosition = new Vector3(0f, top - size * 0.6f, 0f);
+        lid.AddComponent<BoxCollider>().Size = new Vector3(inner * 2f - data.WallThickness, size * 0.5f, inner * 2f - data.WallThickness);
         return model;
+    }
+
+    private void AddCrate(GameObject model, string name, Vector3 position, Vector3 size, float rotationY)
+    {
+        var crate = AddSolidBox(model, name, position, size, rotationY, _materials.Decoration);
+        crate.GameObject.AddComponent<BoxCollider>().Size = size;
     }
 
     private static GameObject CreateRotatedPart(GameObject root, int index, RotatedPartData data)

@@ -31,6 +31,7 @@ public sealed record SharedMaterials(
         new Material("ArrowLid", Color.White),
         new Material("Key", new Color(1f, 0.78f, 0.15f, 1f)),
         new Material("Finish", Color.White) { MainTexture = new Texture("FinishChecker", TextureKind.Checker, Color.White, new Color(0.1f, 0.1f, 0.1f, 1f), 8) },
-        new Material("FlyingBonus", new Color(1f, 0.45f, 0.1f, 1f)),
+        // Gold like the coins, so a bonus reads apart from every palette's barrels.
+        new Material("FlyingBonus", new Color(1f, 0.86f, 0.12f, 1f)),
         new Material("Decoration", new Color(0.35f, 0.25f, 0.2f, 1f)));
 }

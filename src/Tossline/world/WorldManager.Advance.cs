@@ -219,6 +219,7 @@ public partial class WorldManager
             _lineHidingParts.Clear();
         }
         RemoveUntakenKeys();
+        RemoveFlyingBonuses();
         if (landed.HRR) SetSpinning(landed, false);
         if (landed.HRO && _indexesMovingWalls.TryGetValue(landed.Index, out var wall)) BurstWall(wall, palette);
     }
@@ -450,6 +451,7 @@ public partial class WorldManager
         if (preset == null) return;
         if (preset.HRM && !IsReachFever && !IsReachArrowBonus) preset.SetMovingState(true);
         if (preset.HRAD && !IsReachArrowBonus && !IsReachFever) SetHidingMoving(preset, true);
+        PlaceFlyingBonus(preset);
     }
 
     // The next line is down and waits: it may slide and spin there, its hiding parts rest at the top.

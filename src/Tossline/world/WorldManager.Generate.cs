@@ -34,7 +34,7 @@ public partial class WorldManager
         _gameManager?.ChangeBallFriction();
 
         _objectPoolGroundParts?.DeactivateAll();
-        _objectPoolFlyingBonuses?.DeactivateAll();
+        RemoveFlyingBonuses();
         _lidsObjectPool?.DeactivateAll();
         _groundParts.Clear();
         // The previous world's walls leave the field with it; the new world takes them again from the pool.

@@ -79,11 +79,17 @@ public class ChestRoomGameTests
         var skinRenderer = skins[won.Index].GetComponentInChildren<MeshRenderer>(true)!;
         Assert.Same(skins[won.Index].GetComponentInChildren<MeshFilter>(true)!.Mesh, chest.Ball!.GetComponent<MeshFilter>()!.Mesh);
         Assert.Same(skinRenderer.SharedMaterial, chest.Ball.GetComponent<MeshRenderer>()!.SharedMaterial);
-        Assert.Equal(skinRenderer.SharedMaterial!.Color, chest.Ball.GetComponent<Image>()!.Color);
+        // The flat pictures show the won skin itself, in its colours, never a plain white disc.
+        var look = SkinCatalog.Looks[won.Index];
+        var inChest = chest.Ball.GetComponent<BallPicture>()!;
+        Assert.Same(look, inChest.Look);
+        Assert.Equal(look.Color, inChest.BodyColor);
+        Assert.NotEqual(Color.White, inChest.BodyColor);
 
         game.Host.StepSeconds(0.6f);
-        var prize = game.Ui._ballPrizeAnimation!.Transform.GetChild(1).GameObject.GetComponent<Image>()!;
-        Assert.Equal(skinRenderer.SharedMaterial.Color, prize.Color);
+        var prize = game.Ui.PrizePicture!.GetComponent<BallPicture>()!;
+        Assert.Same(look, prize.Look);
+        Assert.Equal(look.Color, prize.BodyColor);
     }
 
     private sealed class Game

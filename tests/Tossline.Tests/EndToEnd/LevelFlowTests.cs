@@ -5,6 +5,7 @@ using Tossline.Platform.Meshes;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Widgets;
 using Tossline.Scenes.Autoplay;
+using Tossline.UI;
 using Tossline.World;
 
 namespace Tossline.Tests.EndToEnd;
@@ -29,8 +30,8 @@ public class LevelFlowTests
         Assert.Equal(1, session.StoredLevel);
         Assert.Equal(level.Score, (int)Preferences.GetFloat(GameManager.PlayerScoreKey, -1f));
         Assert.Equal(level.Score, (int)Preferences.GetFloat(GameManager.PlayerRecordScoreKey, -1f));
-        // Coins come with the meta-game only: the level's points times 1.0 at level 0, rounded up.
-        Assert.Equal(useMeta ? level.Score : 0, Preferences.GetInt(GameManager.CoinsCountKey, 0));
+        // Coins come with the meta-game only: the level's points times 2.5 at level 0, rounded up.
+        Assert.Equal(useMeta ? (int)MathF.Ceiling(2.5f * level.Score) : 0, Preferences.GetInt(GameManager.CoinsCountKey, 0));
     }
 
     [Fact]
@@ -49,8 +50,8 @@ public class LevelFlowTests
         // A lost attempt stores nothing; the win stores the level's points, which are also the best score.
         Assert.Equal(won.Score, (int)Preferences.GetFloat(GameManager.PlayerScoreKey, -1f));
         Assert.Equal(won.Score, (int)Preferences.GetFloat(GameManager.PlayerRecordScoreKey, -1f));
-        // Coins per point at level 5: 1.0 − 5 × 0.01, rounded up.
-        Assert.Equal((int)MathF.Ceiling(0.95f * won.Score), Preferences.GetInt(GameManager.CoinsCountKey, 0));
+        // Coins per point at level 5: 2.5 − 5 × 0.01, rounded up.
+        Assert.Equal(UIManager.CoinsForScore(won.Score, 5, 1f, 2.5f), Preferences.GetInt(GameManager.CoinsCountKey, 0));
     }
 
     [Theory]

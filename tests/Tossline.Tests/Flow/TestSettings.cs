@@ -13,7 +13,7 @@ internal static class TestSettings
         return JsonNode.Parse(text)!.AsObject();
     }
 
-    /// <summary>The shipped settings with the level-length and reward values of a freshly created asset, then <paramref name="edit"/>.</summary>
+    /// <summary>The shipped settings with the level-length, reward and coin values the tests are written in, then <paramref name="edit"/>.</summary>
     public static GameSettings Create(Action<JsonObject>? edit = null)
     {
         var json = ShippedJson();
@@ -23,6 +23,8 @@ internal static class TestSettings
         json["_minReward"] = 2;
         json["_maxReward"] = 1000;
         json["_stepReward"] = 1;
+        // One coin per point at level 0, falling by 0.01 a level: coin counts in tests read as the points.
+        json["_minMaxScoreMultiplier"] = new JsonArray(0.5, 1.0);
         json["_useHotnessMode"] = false;
         json["_moveDownAllPreset"] = false;
         json["_useOldLoseScreen"] = false;

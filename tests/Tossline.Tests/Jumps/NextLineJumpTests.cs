@@ -66,4 +66,33 @@ public class NextLineJumpTests
         Assert.True(distances.Min() < 0.8f);
         Assert.True(JumpLines.FlatDistance(scene, start) > 2f);
     }
+    // Two barrels ahead qualify for the bonus's jump; the one heaped with crates takes no ball, so the
+    // jump always goes to the other, whatever barrel the search starts from.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TakeBonus_OneBarrelFullOfCrates_JumpsIntoTheOpenOne(int seed)
+    {
+        var scene = JumpLines.Scene(null, () =>
+        {
+            var line = JumpLines.Line(0f, new Vector2(-1f, 6f), new Vector2(1f, 6f));
+            var full = JumpLines.BarrelOf(line, 0).GameObject;
+            var bucket = full.GetComponent<Bucket>()!;
+            bucket.CurrentModification = CylinderModification.StuffBucket;
+            var crates = new GameObject("StuffModel");
+            crates.Transform.SetParent(full.Transform, false);
+            bucket.SetModel(crates);
+            return [line];
+        });
+        GameRandom.InitState(seed);
+
+        scene.Ball.TakeBonus();
+        scene.Host.StepSeconds(0.8f);
+
+        var line = scene.World.Lines[0];
+        Assert.True(JumpLines.BarrelOf(line, 0).GameObject.GetComponent<Bucket>()!.IsFull);
+        Assert.True(JumpLines.FlatDistance(scene, JumpLines.BarrelOf(line, 1).Position) < 0.8f);
+    }
 }

@@ -24,6 +24,7 @@ internal sealed class ScriptedMonetisation : IMonetisation
 {
     private Action<bool>? _pending;
     public bool Available { get; set; } = true;
+    public bool IsPlaying => _pending != null;
     public void ShowBanner() { }
     public void HideBanner() { }
     public void ShowInterstitial(bool ignoreConditions) { }

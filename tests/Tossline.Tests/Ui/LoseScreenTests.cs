@@ -58,7 +58,7 @@ public class LoseScreenTests
         var scene = LostLevel();
         var offer = scene.Ui._rewardedVideoLose!;
 
-        scene.Host.StepSeconds(4.5f);
+        scene.Host.StepSeconds(0.2f + offer.TimeForTap - 0.5f);
         var circleLate = offer._rewardedCircle!.FillAmount;
         scene.Host.StepSeconds(0.7f);
 

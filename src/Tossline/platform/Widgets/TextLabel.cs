@@ -21,6 +21,11 @@ public sealed class TextLabel : Component
 
     private const int MaxIntDigits = 11;
 
+    /// <summary>The rim every text starts with: a soft dark edge that lifts white text off a pale ground.</summary>
+    public static readonly Color DefaultOutline = new(0.04f, 0.06f, 0.14f, 0.55f);
+
+    public const float DefaultOutlineWidth = 0.05f;
+
     private string _text = "";
     // The text set as characters, when _charCount is not negative; _text is stale then.
     [NotCopied] private char[] _chars = [];
@@ -30,6 +35,8 @@ public sealed class TextLabel : Component
     private bool _wordWrap = true;
     private bool _richText = true;
     private Color _color = Color.White;
+    private Color _outlineColor = DefaultOutline;
+    private float _outlineWidth = DefaultOutlineWidth;
     // The plain text is the text itself while _plainCount is negative; otherwise it is in _plainChars
     // and _plain holds it as a string once asked for.
     [NotCopied] private string? _plain;
@@ -97,6 +104,30 @@ public sealed class TextLabel : Component
     public float LineSpacing { get; set; } = 1.15f;
 
     public Color Color { get => _color; set { _color = value; Version++; } }
+
+    /// <summary>
+    /// Colour of the rim drawn around every glyph so the text reads on light and dark palettes alike;
+    /// a fully transparent colour draws no rim.
+    /// </summary>
+    public Color OutlineColor { get => _outlineColor; set { _outlineColor = value; Version++; } }
+
+    /// <summary>Width of the rim as a share of the font size (0.06 of an 80-unit text is about 5 units).</summary>
+    public float OutlineWidth { get => _outlineWidth; set { _outlineWidth = MathF.Max(0f, value); Version++; } }
+
+    /// <summary>
+    /// Screen pixels per canvas unit of this text, its transforms' scales included: a label inside a
+    /// button that pops in grows with it instead of standing at full size over the growing button.
+    /// </summary>
+    public float ScreenScale
+    {
+        get
+        {
+            var widget = GetComponent<Widget>();
+            if (widget == null) return 1f;
+            var scale = widget.ScreenScale;
+            return MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        }
+    }
 
     /// <summary>The text with size tags removed.</summary>
     public string PlainText

@@ -445,9 +445,13 @@ public sealed class AutoplayPilot
         }
     }
 
-    /// <summary>Shown and open at the top: a block built closed stops the ball on its lid, as anyone can see.</summary>
+    /// <summary>
+    /// Shown and open at the top: a block built closed stops the ball on its lid, and a barrel heaped
+    /// with crates takes no ball, as anyone can see.
+    /// </summary>
     private static bool IsOpenBarrel(Transform barrel) =>
-        barrel.GameObject.ActiveInHierarchy && barrel.GameObject.GetComponent<ProceduralPrimitive>() is not { IsOpen: false };
+        barrel.GameObject.ActiveInHierarchy && barrel.GameObject.GetComponent<ProceduralPrimitive>() is not { IsOpen: false }
+        && barrel.GameObject.GetComponent<Bucket>() is not { IsFull: true };
 
     /// <summary>Highest point of a barrel's mesh in world space (the hole's height when it has none).</summary>
     private static float RimTop(Transform barrel, float fallback)
