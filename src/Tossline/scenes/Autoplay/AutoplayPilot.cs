@@ -57,6 +57,7 @@ public sealed class AutoplayPilot
     private readonly List<Vector3> _holes = new();
     private readonly List<float> _rims = new();
     private readonly LineWatch _watch = new();
+    private readonly WallWatch _walls = new();
 
     private PilotState _state = PilotState.WaitForLevel;
     private float _stateTime;
@@ -70,6 +71,7 @@ public sealed class AutoplayPilot
     private bool _continuing;
     private Vector3 _aimOf;
     private Vector3 _lastAim;
+    private bool _planClear;
 
     private int _level;
     private int _scoreAtStart;
@@ -125,7 +127,11 @@ public sealed class AutoplayPilot
         var body = ball?.RigidbodyCurrentBall;
         if (manager == null || ball == null || body == null || PlayerInfo.singelton == null) return;
         if (_state is PilotState.Aim or PilotState.Swipe or PilotState.Flight)
-            _watch.Observe(manager.WorldManager?.GetCurrentPreset(), manager.WorldManager?.GetIndexCurrentLine() ?? -1, _clock);
+        {
+            var line = manager.WorldManager?.GetIndexCurrentLine() ?? -1;
+            _watch.Observe(manager.WorldManager?.GetCurrentPreset(), line, _clock);
+            _walls.Observe(manager.WorldManager, line, dt);
+        }
 
         // An ad in the way is closed first, as a player would, except a rewarded video being watched.
         if (_state is PilotState.WaitForLevel or PilotState.Aim or PilotState.LevelOver && CloseAdInTheWay()) return;
@@ -280,16 +286,21 @@ public sealed class AutoplayPilot
         var resting = body.Velocity.Length() < RestSpeed;
         _restTime = resting ? _restTime + dt : 0f;
         _quietTime = resting && _watch.IsStill && _watch.Holes.Count > 0 ? _quietTime + dt : 0f;
-        if (_quietTime >= SettleSeconds) return true;
+        // A wall sliding across the way is timed too: the swipe waits for a moment when the ball passes it.
+        if (_quietTime >= SettleSeconds)
+        {
+            PlanThrow(manager, ball, body, SwipeFrames * dt, out _);
+            if (_planClear) return true;
+        }
         // A moving line is timed: the swipe starts once a barrel's place when the ball comes down is sure.
-        if (_restTime >= SettleSeconds && !_watch.IsStill)
+        else if (_restTime >= SettleSeconds && !_watch.IsStill)
         {
             // Only a throw that lands on its aim will do, with room to spare at the far end of the forward
             // range: a barrel moving away can leave it, and a far throw is the one the release moves most.
             var plan = PlanThrow(manager, ball, body, SwipeFrames * dt, out var sure);
-            if (sure && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
+            if (sure && _planClear && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
         }
-        return _stateTime > (_watch.IsMovingSideways ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
+        return _stateTime > (_watch.IsMovingSideways || !_planClear ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
     }
 
     private void BeginSwipe()
@@ -310,6 +321,7 @@ public sealed class AutoplayPilot
     private SwipePlan PlanThrow(GameManager manager, BallController ball, RigidBody body, float lead, out bool sure)
     {
         sure = false;
+        _planClear = true;
         var settings = manager.GameSettings;
         var preset = manager.WorldManager?.GetCurrentPreset();
         if (settings == null || preset == null) return SwipePlan.Unreachable;
@@ -327,6 +339,7 @@ public sealed class AutoplayPilot
         var bestScore = float.MaxValue;
         var reachable = 0;
         var camera = Camera.Main;
+        var ballRadius = BallRadius(ball);
         for (var i = 0; i < _holes.Count; i++)
         {
             // A player aims only at barrels on the screen.
@@ -341,11 +354,15 @@ public sealed class AutoplayPilot
             // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
             if (plan.Miss > 0f) score += 1f + plan.Miss;
             if (!barrelSure) score += 10f;
+            // A throw into a wall is the very last resort.
+            var clear = !_walls.Blocks(model, from, _aimOf, ballRadius, lead);
+            if (!clear) score += 100f;
             if (score < bestScore)
             {
                 bestScore = score;
                 best = plan;
                 sure = barrelSure;
+                _planClear = clear;
                 _lastAim = _aimOf;
             }
         }
@@ -384,6 +401,13 @@ public sealed class AutoplayPilot
             _aimOf = aim;
         }
         return plan;
+    }
+
+    /// <summary>The ball's size as drawn.</summary>
+    private static float BallRadius(BallController ball)
+    {
+        var sphere = ball.CurrentBall.GetComponent<SphereCollider>();
+        return sphere != null ? sphere.WorldRadius : 0.35f;
     }
 
     private static bool OnScreen(Vector3 point) =>

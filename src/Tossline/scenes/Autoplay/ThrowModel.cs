@@ -46,6 +46,39 @@ public readonly record struct ThrowModel(
     /// </summary>
     public float? FlightTime(float height) => Descend(height)?.Seconds;
 
+    /// <summary>
+    /// Height over the start and seconds since the push when a ball thrown to come down through
+    /// <paramref name="targetHeight"/> has covered <paramref name="share"/> of its way there seen from
+    /// above; null when it never gets that high.
+    /// </summary>
+    public (float Height, float Seconds)? Passing(float targetHeight, float share)
+    {
+        var total = Descend(targetHeight);
+        if (total == null) return null;
+        var wanted = total.Value.Reach * Math.Clamp(share, 0f, 1f);
+        var vy = SwapYAddForce * StepTime / Mass;
+        var damping = 1f / (1f + Drag * StepTime);
+        var y = 0f;
+        var h = 1f;
+        var reach = 0f;
+        var steps = (int)(MaxFlightSeconds / StepTime);
+        for (var i = 0; i < steps; i++)
+        {
+            vy = vy * damping - Gravity * StepTime;
+            h *= damping;
+            var nextY = y + vy * StepTime;
+            var nextReach = reach + h * StepTime;
+            if (nextReach >= wanted)
+            {
+                var f = nextReach > reach ? Math.Clamp((wanted - reach) / (nextReach - reach), 0f, 1f) : 0f;
+                return (y + (nextY - y) * f, (i + f) * StepTime);
+            }
+            y = nextY;
+            reach = nextReach;
+        }
+        return (y, steps * StepTime);
+    }
+
     private (float Reach, float Seconds)? Descend(float height)
     {
         var vy = SwapYAddForce * StepTime / Mass;
