@@ -50,6 +50,20 @@ public sealed class AutoplayPilot
     private const float StuckSeconds = 2.5f;
     private const float MaxLeadReach = 0.9f;
 
+    // A barrel that rises and sinks must stay open from a little before the ball comes over its rim
+    // until the ball is well inside.
+    private const float HidingEarly = 0.15f;
+    private const float HidingLate = 0.4f;
+
+    // Lower than this under its highest, a barrel that sinks is closing under its lid.
+    private const float HidingMaxDrop = 1f;
+
+    // A level played again after a loss would go the same way (its lines and draws come from its own
+    // seeds), so a retry takes other barrels and other moments, as a player who lost there would.
+    private const float RetryPickSpread = 0.6f;
+    private const float RetryMaxExtraWait = 1.5f;
+    private const int MaxBarrelsPerLine = 32;
+
     private readonly int _levels;
     private readonly TextWriter? _output;
     private readonly Random _random;
@@ -72,6 +86,9 @@ public sealed class AutoplayPilot
     private Vector3 _aimOf;
     private Vector3 _lastAim;
     private bool _planClear;
+    private int _retry;
+    private float _extraWait;
+    private readonly float[] _pickNoise = new float[MaxBarrelsPerLine];
 
     private int _level;
     private int _scoreAtStart;
@@ -165,7 +182,7 @@ public sealed class AutoplayPilot
                     break;
                 }
                 var plan = PlanThrow(manager, ball, body, 0f, out _);
-                Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim}");
+                Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim} clear of walls {_planClear}");
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 Pointer.Release(_release);
                 _throws++;
@@ -229,6 +246,7 @@ public sealed class AutoplayPilot
     private void StartLevel(GameManager manager)
     {
         _level = PlayerInfo.singelton!.GetCurrentLevel();
+        _retry = _results.Count > 0 && _results[^1].Level == _level && !_results[^1].Won ? _retry + 1 : 0;
         _scoreAtStart = manager.PlayerScore;
         _lastScore = manager.PlayerScore;
         _throws = _landings = _perfect = 0;
@@ -286,21 +304,21 @@ public sealed class AutoplayPilot
         var resting = body.Velocity.Length() < RestSpeed;
         _restTime = resting ? _restTime + dt : 0f;
         _quietTime = resting && _watch.IsStill && _watch.Holes.Count > 0 ? _quietTime + dt : 0f;
-        // A wall sliding across the way is timed too: the swipe waits for a moment when the ball passes it.
-        if (_quietTime >= SettleSeconds)
+        // Every look rehearses the throw that would start now, which also tells whether a wall is in its way.
+        var plan = PlanThrow(manager, ball, body, SwipeFrames * dt, out var sure);
+        // A quiet line is thrown at once, unless a wall sliding across the way must be timed first.
+        if (_quietTime >= SettleSeconds + _extraWait)
         {
-            PlanThrow(manager, ball, body, SwipeFrames * dt, out _);
-            if (_planClear) return true;
+            if (_planClear && (sure || !_watch.AnyHiding)) return true;
         }
         // A moving line is timed: the swipe starts once a barrel's place when the ball comes down is sure.
         else if (_restTime >= SettleSeconds && !_watch.IsStill)
         {
             // Only a throw that lands on its aim will do, with room to spare at the far end of the forward
             // range: a barrel moving away can leave it, and a far throw is the one the release moves most.
-            var plan = PlanThrow(manager, ball, body, SwipeFrames * dt, out var sure);
             if (sure && _planClear && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
         }
-        return _stateTime > (_watch.IsMovingSideways || !_planClear ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
+        return _stateTime > (_watch.IsMovingSideways || _watch.AnyHiding || !_planClear ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
     }
 
     private void BeginSwipe()
@@ -351,6 +369,7 @@ public sealed class AutoplayPilot
             reachable++;
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
             var score = PickRandomBarrel && !rehearsal ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
+            if (i < MaxBarrelsPerLine) score += _pickNoise[i];
             // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
             if (plan.Miss > 0f) score += 1f + plan.Miss;
             if (!barrelSure) score += 10f;
@@ -384,6 +403,8 @@ public sealed class AutoplayPilot
         // The watch saw these barrels up to this frame; should it not have, they are taken where they stand.
         var watched = _watch.Holes.Count == _holes.Count;
         var hole = _holes[barrel];
+        // A barrel that rises and sinks is aimed at as high as it will stand when the ball comes down.
+        var hiding = watched && _watch.IsHiding(barrel);
         for (var a = 0; a < AimOffsets.Length && !(plan.Reachable && plan.Miss == 0f); a++)
         {
             var offset = AimOffsets[a];
@@ -392,7 +413,24 @@ public sealed class AutoplayPilot
             var flight = model.FlightTime(height - from.Y);
             if (flight == null) continue;
             var at = hole;
-            var atSure = watched && _watch.TryPredict(barrel, lead + flight.Value, out at);
+            var atSure = false;
+            if (hiding)
+            {
+                // The rim's height and the flight to it settle after a couple of rounds.
+                for (var k = 0; k < 3 && flight != null; k++)
+                {
+                    atSure = _watch.TryPredictHeight(barrel, lead + flight.Value, out var y);
+                    height = _rims[barrel] + (y - hole.Y) + offset.X;
+                    flight = model.FlightTime(height - from.Y);
+                }
+                if (flight == null) continue;
+                var arrival = lead + flight.Value;
+                atSure &= _watch.StaysOpen(barrel, arrival - HidingEarly, arrival + HidingLate, HidingMaxDrop);
+            }
+            else
+            {
+                atSure = watched && _watch.TryPredict(barrel, lead + flight.Value, out at);
+            }
             var aim = new Vector3(at.X, height, at.Z + offset.Y);
             var tried = model.Plan(from, aim, zNear, zFar);
             if (!tried.Reachable || plan.Reachable && tried.Miss >= plan.Miss) continue;
@@ -492,7 +530,12 @@ public sealed class AutoplayPilot
     {
         _state = state;
         _stateTime = 0f;
-        if (state == PilotState.Aim) _quietTime = _restTime = 0f;
+        if (state == PilotState.Aim)
+        {
+            _quietTime = _restTime = 0f;
+            _extraWait = _retry > 0 ? (float)_random.NextDouble() * RetryMaxExtraWait : 0f;
+            for (var i = 0; i < _pickNoise.Length; i++) _pickNoise[i] = _retry > 0 ? (float)_random.NextDouble() * RetryPickSpread : 0f;
+        }
         if (state == PilotState.Flight) _quietTime = 0f;
     }
 
