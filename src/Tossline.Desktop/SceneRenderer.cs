@@ -65,6 +65,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawTransparent();
         DrawParticles(eye, rotation);
+        AimGuideDrawing.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         ViewSetup.End();

@@ -25,6 +25,7 @@ public class CameraController : Component
     private const int MaxFramedPoints = 512;
     private const float LooseBarrelHalfSize = 1f;
     private const float LooseBarrelHeight = 1.7f;
+    private const float MaxFramedBehind = 5f;
     private readonly Vector3[] _framedPoints = new Vector3[MaxFramedPoints];
     private int _framedCount;
 
@@ -82,17 +83,21 @@ public class CameraController : Component
         var landed = manager.CurrentBarrelWhithBall;
         if (landed != null) AddBarrel(landed, 0f);
         else AddLooseBarrel(destination);
+        var ownBarrel = _framedCount;
         var barrels = manager.WorldManager?.GetCurrentPreset()?.ChildCylinders;
         if (barrels != null)
         {
             for (var i = 0; i < barrels.Count; i++)
             {
                 var barrel = barrels[i].Transform;
-                if (!barrel.GameObject.ActiveInHierarchy) continue;
+                // Only a line ahead, or beside the ball, is the one to throw into; a glide to a barrel well
+                // past it (the ball went through into a later line) keeps the plain framing.
+                if (!barrel.GameObject.ActiveInHierarchy || barrel.Position.Z < destination.Z - MaxFramedBehind) continue;
                 // A line comes up to the height of the one before it after the landing.
                 AddBarrel(barrel, MathF.Max(0f, destination.Y - barrel.Position.Y));
             }
         }
+        if (_framedCount == ownBarrel) return target;
         return LineFraming.Frame(target, Transform.Rotation, camera.FieldOfView, Camera.Aspect, _framedPoints.AsSpan(0, _framedCount));
     }
 
