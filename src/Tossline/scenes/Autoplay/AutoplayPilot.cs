@@ -55,6 +55,14 @@ public sealed class AutoplayPilot
     private const float HidingEarly = 0.15f;
     private const float HidingLate = 0.4f;
 
+    // Room a drop should leave at the rims before a barrel straight ahead is worth more than one aside.
+    private const float MinRimRoom = 0.04f;
+    private const float TightRimCost = 0.5f;
+
+    // The surest drop: the ball's centre this far under the rim, with this much room to the far wall.
+    private const float DropInDepth = 0.05f;
+    private const float DropInWallRoom = 0.06f;
+
     // Lower than this under its highest, a barrel that sinks is closing under its lid.
     private const float HidingMaxDrop = 1f;
 
@@ -70,6 +78,7 @@ public sealed class AutoplayPilot
     private readonly List<AutoplayLevelResult> _results = new();
     private readonly List<Vector3> _holes = new();
     private readonly List<float> _rims = new();
+    private readonly List<float> _openings = new();
     private readonly LineWatch _watch = new();
     private readonly WallWatch _walls = new();
 
@@ -351,7 +360,7 @@ public sealed class AutoplayPilot
 
         if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };
 
-        CollectBarrels(preset, _holes, _rims);
+        CollectBarrels(preset, _holes, _rims, _openings);
         var rehearsal = lead > 0f;
         var best = SwipePlan.Unreachable;
         var bestScore = float.MaxValue;
@@ -362,7 +371,7 @@ public sealed class AutoplayPilot
         {
             // A player aims only at barrels on the screen.
             if (camera != null && !OnScreen(camera.WorldToScreenPoint(_holes[i]))) continue;
-            var plan = PlanFor(model, from, i, lead, zNear, zFar, out var barrelSure);
+            var plan = PlanFor(model, from, i, lead, zNear, zFar, ballRadius, out var barrelSure, out var rimRoom);
             if (!plan.Reachable) continue;
             // A slow throw is still inside its own barrel's wall when the ball's collider comes back.
             if (model.ForceOf(plan.Dx, plan.Dy, zNear, zFar).Z * Time.FixedDeltaTime / body.Mass < MinForwardSpeed) continue;
@@ -372,6 +381,8 @@ public sealed class AutoplayPilot
             if (i < MaxBarrelsPerLine) score += _pickNoise[i];
             // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
             if (plan.Miss > 0f) score += 1f + plan.Miss;
+            // A drop that grazes a rim bounces out as often as not: a barrel with room to spare is worth a slant.
+            if (rimRoom < MinRimRoom) score += TightRimCost + (MinRimRoom - rimRoom) * 5f;
             if (!barrelSure) score += 10f;
             // A throw into a wall is the very last resort.
             var clear = !_walls.Blocks(model, from, _aimOf, ballRadius, lead);
@@ -396,7 +407,7 @@ public sealed class AutoplayPilot
     /// the ball reaches, or else the one it comes nearest. Each aim point is led by where the watch
     /// expects the barrel when the ball comes down through that height.
     /// </summary>
-    private SwipePlan PlanFor(in ThrowModel model, Vector3 from, int barrel, float lead, float zNear, float zFar, out bool sure)
+    private SwipePlan PlanFor(in ThrowModel model, Vector3 from, int barrel, float lead, float zNear, float zFar, float ballRadius, out bool sure, out float rimRoom)
     {
         var plan = SwipePlan.Unreachable;
         sure = false;
@@ -405,9 +416,13 @@ public sealed class AutoplayPilot
         var hole = _holes[barrel];
         // A barrel that rises and sinks is aimed at as high as it will stand when the ball comes down.
         var hiding = watched && _watch.IsHiding(barrel);
-        for (var a = 0; a < AimOffsets.Length && !(plan.Reachable && plan.Miss == 0f); a++)
+        // First the surest drop for this barrel's own opening, then the usual points above it.
+        var dropIn = DropInOffset(barrel, ballRadius);
+        var bestRoom = float.MinValue;
+        rimRoom = 0f;
+        for (var a = dropIn == null ? 0 : -1; a < AimOffsets.Length; a++)
         {
-            var offset = AimOffsets[a];
+            var offset = a < 0 ? dropIn!.Value : AimOffsets[a];
             var height = _rims[barrel] + offset.X;
             // Drag acts on each axis alone, so the time to come down to the aim depends on its height only.
             var flight = model.FlightTime(height - from.Y);
@@ -433,12 +448,47 @@ public sealed class AutoplayPilot
             }
             var aim = new Vector3(at.X, height, at.Z + offset.Y);
             var tried = model.Plan(from, aim, zNear, zFar);
-            if (!tried.Reachable || plan.Reachable && tried.Miss >= plan.Miss) continue;
+            if (!tried.Reachable) continue;
+            // Of the points that land on their aim, the one that clears both rims by most; else the nearest miss.
+            var room = _openings[barrel] > 0f ? RimRoom(model, from, aim, height - offset.X, offset.Y, _openings[barrel], ballRadius) : 0f;
+            var better = !plan.Reachable
+                || (tried.Miss == 0f ? plan.Miss > 0f || room > bestRoom : plan.Miss > 0f && tried.Miss < plan.Miss);
+            if (!better) continue;
             plan = tried;
             sure = atSure;
+            bestRoom = room;
+            rimRoom = room;
             _aimOf = aim;
         }
         return plan;
+    }
+
+    /// <summary>
+    /// The point a ball drops in surest through: its centre just under the rim and just inside the far
+    /// wall, so it is already inside when it meets the wall. Null for an opening too narrow to aim in.
+    /// </summary>
+    private Vector2? DropInOffset(int barrel, float ballRadius)
+    {
+        var inside = _openings[barrel] - ballRadius - DropInWallRoom;
+        return inside > 0f ? new Vector2(-DropInDepth, inside) : null;
+    }
+
+    /// <summary>
+    /// How much room a ball passing through <paramref name="aim"/> on its way down, <paramref name="past"/>
+    /// beyond the hole along the track, leaves at the rims of an opening of half-width
+    /// <paramref name="opening"/> at height <paramref name="rim"/>: over the near rim, by more than its own
+    /// size, and under the far rim's top when it reaches the far wall, so the wall sends it down inside.
+    /// The smaller of the two; negative when it touches a rim's top.
+    /// </summary>
+    private static float RimRoom(in ThrowModel model, Vector3 from, Vector3 aim, float rim, float past, float opening, float ballRadius)
+    {
+        var distance = new Vector2(aim.X - from.X, aim.Z - from.Z).Length();
+        var slope = model.DescentSlope(aim.Y - from.Y, distance);
+        if (slope is not > 0f) return float.MinValue;
+        var s = slope.Value;
+        var overNearRim = aim.Y + s * (past + opening) - (rim + ballRadius * MathF.Sqrt(1f + s * s));
+        var underFarRim = rim - (aim.Y - s * (opening - ballRadius - past));
+        return MathF.Min(overNearRim, underFarRim);
     }
 
     /// <summary>The ball's size as drawn.</summary>
@@ -483,10 +533,11 @@ public sealed class AutoplayPilot
     ];
 
     /// <summary>Rim top and hole of every open barrel of a line, in the line's order.</summary>
-    internal static void CollectBarrels(Preset? preset, List<Vector3> holes, List<float> rims)
+    internal static void CollectBarrels(Preset? preset, List<Vector3> holes, List<float> rims, List<float> openings)
     {
         holes.Clear();
         rims.Clear();
+        openings.Clear();
         if (preset == null) return;
         var barrels = preset.ChildCylinders;
         for (var i = 0; i < barrels.Count; i++)
@@ -496,6 +547,7 @@ public sealed class AutoplayPilot
             var hole = FindHole(barrel)?.Position ?? barrel.Position;
             holes.Add(hole);
             rims.Add(RimTop(barrel, hole.Y));
+            openings.Add(Opening(barrel));
         }
     }
 
@@ -513,6 +565,31 @@ public sealed class AutoplayPilot
         var positions = mesh.Positions;
         for (var i = 0; i < positions.Length; i++) top = MathF.Max(top, Vector3.Transform(positions[i], toWorld).Y);
         return top;
+    }
+
+    /// <summary>
+    /// Half the width of a barrel's opening inside its wall at the rim, in world units, as its mesh shows
+    /// it: the inner ring of a round barrel, the inner square of a box. Zero when the mesh is not known.
+    /// </summary>
+    private static float Opening(Transform barrel)
+    {
+        var primitive = barrel.GameObject.GetComponent<ProceduralPrimitive>();
+        var positions = primitive?.Mesh.Positions;
+        if (primitive == null || positions == null || positions.Length == 0) return 0f;
+        var top = float.MinValue;
+        for (var i = 0; i < positions.Length; i++) top = MathF.Max(top, positions[i].Y);
+        var inner = float.MaxValue;
+        var round = primitive is ProceduralCylinder;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            if (p.Y < top - 1e-3f) continue;
+            var across = round ? MathF.Sqrt(p.X * p.X + p.Z * p.Z) : MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z));
+            if (across > 1e-3f) inner = MathF.Min(inner, across);
+        }
+        if (inner == float.MaxValue) return 0f;
+        var scale = barrel.LossyScale;
+        return inner * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Z));
     }
 
     private static Transform? FindHole(Transform barrel)

@@ -47,6 +47,19 @@ public readonly record struct ThrowModel(
     public float? FlightTime(float height) => Descend(height)?.Seconds;
 
     /// <summary>
+    /// How steeply a ball that comes down through <paramref name="height"/> after covering
+    /// <paramref name="distance"/> seen from above falls there: the drop per unit of ground covered.
+    /// Null when it never gets that high.
+    /// </summary>
+    public float? DescentSlope(float height, float distance)
+    {
+        var descent = Descend(height);
+        if (descent is not { Reach: > 0f } d || distance <= 0f) return null;
+        var groundSpeed = distance / d.Reach * d.Keep;
+        return groundSpeed > 0f ? -d.Vy / groundSpeed : null;
+    }
+
+    /// <summary>
     /// Height over the start and seconds since the push when a ball thrown to come down through
     /// <paramref name="targetHeight"/> has covered <paramref name="share"/> of its way there seen from
     /// above; null when it never gets that high.
@@ -79,7 +92,7 @@ public readonly record struct ThrowModel(
         return (y, steps * StepTime);
     }
 
-    private (float Reach, float Seconds)? Descend(float height)
+    private (float Reach, float Seconds, float Vy, float Keep)? Descend(float height)
     {
         var vy = SwapYAddForce * StepTime / Mass;
         var damping = 1f / (1f + Drag * StepTime);
@@ -96,7 +109,7 @@ public readonly record struct ThrowModel(
             if (vy < 0f && nextY <= height)
             {
                 var f = Math.Clamp((y - height) / (y - nextY), 0f, 1f);
-                return (reach + (nextReach - reach) * f, (i + f) * StepTime);
+                return (reach + (nextReach - reach) * f, (i + f) * StepTime, vy, h);
             }
             y = nextY;
             reach = nextReach;
