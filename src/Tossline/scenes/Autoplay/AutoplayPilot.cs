@@ -441,6 +441,7 @@ public sealed class AutoplayPilot
                 if (flight == null) continue;
                 var arrival = lead + flight.Value;
                 atSure &= _watch.StaysOpen(barrel, arrival - HidingEarly, arrival + HidingLate, HidingMaxDrop);
+                atSure &= _watch.TryPredictAcross(barrel, arrival, out at);
             }
             else
             {

@@ -103,7 +103,26 @@ internal sealed class LineWatch
     }
 
     /// <summary>Barrel <paramref name="barrel"/> rises and sinks in turn.</summary>
-    public bool IsHiding(int barrel) => _rises[barrel].Moves && !_tracks[barrel].MovedSideways;
+    public bool IsHiding(int barrel) => _rises[barrel].Moves;
+
+    /// <summary>
+    /// Where a barrel that rises and sinks will stand across the line in <paramref name="seconds"/>:
+    /// where it is, or, when its line slides, where the slide takes it. True when that is sure.
+    /// </summary>
+    public bool TryPredictAcross(int barrel, float seconds, out Vector3 at)
+    {
+        var hole = _holes[barrel];
+        var track = _tracks[barrel];
+        at = hole;
+        if (_filled <= Window) return false;
+        if (!track.MovedSideways) return true;
+        if (track.Curving) return false;
+        var v = track.Velocity;
+        var sureX = track.X.TryPredict(hole.X, v.X, seconds, Slack, out var x);
+        var sureZ = track.Z.TryPredict(hole.Z, v.Z, seconds, Slack, out var z);
+        at = new Vector3(x, hole.Y, z);
+        return sureX && sureZ && track.Steady;
+    }
 
     /// <summary>
     /// The height of barrel <paramref name="barrel"/>'s hole <paramref name="seconds"/> from now, for a
