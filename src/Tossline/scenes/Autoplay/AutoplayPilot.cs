@@ -156,7 +156,7 @@ public sealed class AutoplayPilot
         {
             var line = manager.WorldManager?.GetIndexCurrentLine() ?? -1;
             _watch.Observe(manager.WorldManager?.GetCurrentPreset(), line, _clock);
-            _walls.Observe(manager.WorldManager, line, dt);
+            _walls.Observe(manager.WorldManager?.IndexesMovingWalls, line, dt);
         }
 
         // An ad in the way is closed first, as a player would, except a rewarded video being watched.

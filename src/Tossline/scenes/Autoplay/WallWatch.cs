@@ -24,14 +24,15 @@ internal sealed class WallWatch
     private readonly List<Vector3> _sizes = new();
     private readonly List<SlideRange> _ranges = new();
     private readonly List<float> _velocities = new();
+    private readonly List<float> _topSpeeds = new();
     private readonly List<float> _lastX = new();
     private int _line = -2;
     private int _frames;
 
     /// <summary>Takes the walls on the field as line <paramref name="line"/> is played, after a frame of <paramref name="dt"/> seconds.</summary>
-    public void Observe(WorldManager? world, int line, float dt)
+    public void Observe(IReadOnlyDictionary<int, MovingWall>? walls, int line, float dt)
     {
-        if (line != _line) Restart(world, line);
+        if (line != _line) Restart(walls, line);
         _frames++;
         for (var i = 0; i < _walls.Count; i++)
         {
@@ -40,7 +41,11 @@ internal sealed class WallWatch
             var range = _ranges[i];
             range.Observe(x, step);
             _ranges[i] = range;
-            if (dt > 0f && _frames > 1) _velocities[i] = step / dt;
+            if (dt > 0f && _frames > 1)
+            {
+                _velocities[i] = step / dt;
+                _topSpeeds[i] = MathF.Max(_topSpeeds[i], MathF.Abs(_velocities[i]));
+            }
             _lastX[i] = x;
         }
     }
@@ -91,12 +96,15 @@ internal sealed class WallWatch
         var v = _velocities[wall];
         // Nothing is known of a wall seen for less than a frame or two: it may be going either way.
         if (_frames < 3) return (x - 2f * seconds, x + 2f * seconds);
+        // Caught at a turn, slowed for a frame, a wall is going either way at its usual speed.
+        var top = _topSpeeds[wall];
+        if (MathF.Abs(v) < 0.5f * top) return (x - top * seconds, x + top * seconds);
         if (_ranges[wall].TryPredict(x, v, seconds, 0f, out var at)) return (at, at);
         var travel = MathF.Abs(v) * seconds;
         return (x - travel, x + travel);
     }
 
-    private void Restart(WorldManager? world, int line)
+    private void Restart(IReadOnlyDictionary<int, MovingWall>? walls, int line)
     {
         _line = line;
         _frames = 0;
@@ -104,9 +112,10 @@ internal sealed class WallWatch
         _sizes.Clear();
         _ranges.Clear();
         _velocities.Clear();
+        _topSpeeds.Clear();
         _lastX.Clear();
-        if (world == null) return;
-        foreach (var wall in world.IndexesMovingWalls.Values)
+        if (walls == null) return;
+        foreach (var wall in walls.Values)
         {
             var transform = wall.Transform;
             var box = wall.GetComponent<BoxCollider>();
@@ -115,6 +124,7 @@ internal sealed class WallWatch
             _sizes.Add(size);
             _ranges.Add(SlideRange.At(transform.Position.X));
             _velocities.Add(0f);
+            _topSpeeds.Add(0f);
             _lastX.Add(transform.Position.X);
         }
     }
