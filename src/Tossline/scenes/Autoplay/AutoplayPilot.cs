@@ -50,10 +50,11 @@ public sealed class AutoplayPilot
     private const float StuckSeconds = 2.5f;
     private const float MaxLeadReach = 0.9f;
 
-    // A barrel that rises and sinks must stay open from a little before the ball comes over its rim
-    // until the ball is well inside.
+    // A barrel that rises and sinks must stay up from a little before the ball comes over its rim
+    // until the ball has dropped to its floor: one that sinks with the ball inside takes it down under
+    // the ground.
     private const float HidingEarly = 0.15f;
-    private const float HidingLate = 0.4f;
+    private const float HidingLate = 0.6f;
 
     // Room a drop should leave at the rims before a barrel straight ahead is worth more than one aside.
     private const float MinRimRoom = 0.04f;
@@ -63,8 +64,11 @@ public sealed class AutoplayPilot
     private const float DropInDepth = 0.05f;
     private const float DropInWallRoom = 0.06f;
 
-    // Lower than this under its highest, a barrel that sinks is closing under its lid.
-    private const float HidingMaxDrop = 1f;
+    // A lid this near a barrel across the ground is the one it sinks onto.
+    private const float LidReach = 0.6f;
+
+    // Lower than this under its highest, a barrel is on its way down.
+    private const float HidingMaxDrop = 0.3f;
 
     // A level played again after a loss would go the same way (its lines and draws come from its own
     // seeds), so a retry takes other barrels and other moments, as a player who lost there would.
@@ -95,6 +99,8 @@ public sealed class AutoplayPilot
     private Vector3 _aimOf;
     private Vector3 _lastAim;
     private bool _planClear;
+    private IReadOnlyList<Lid>? _lids;
+    private bool _lidsOnLine;
     private int _retry;
     private float _extraWait;
     private readonly float[] _pickNoise = new float[MaxBarrelsPerLine];
@@ -318,7 +324,7 @@ public sealed class AutoplayPilot
         // A quiet line is thrown at once, unless a wall sliding across the way must be timed first.
         if (_quietTime >= SettleSeconds + _extraWait)
         {
-            if (_planClear && (sure || !_watch.AnyHiding)) return true;
+            if (_planClear && (sure || !(_watch.AnyHiding || _lidsOnLine))) return true;
         }
         // A moving line is timed: the swipe starts once a barrel's place when the ball comes down is sure.
         else if (_restTime >= SettleSeconds && !_watch.IsStill)
@@ -327,7 +333,7 @@ public sealed class AutoplayPilot
             // range: a barrel moving away can leave it, and a far throw is the one the release moves most.
             if (sure && _planClear && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
         }
-        return _stateTime > (_watch.IsMovingSideways || _watch.AnyHiding || !_planClear ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
+        return _stateTime > (_watch.IsMovingSideways || _watch.AnyHiding || _lidsOnLine || !_planClear ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
     }
 
     private void BeginSwipe()
@@ -361,6 +367,8 @@ public sealed class AutoplayPilot
         if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };
 
         CollectBarrels(preset, _holes, _rims, _openings);
+        _lids = manager.WorldManager?.ActiveLids;
+        _lidsOnLine = false;
         var rehearsal = lead > 0f;
         var best = SwipePlan.Unreachable;
         var bestScore = float.MaxValue;
@@ -415,7 +423,10 @@ public sealed class AutoplayPilot
         var watched = _watch.Holes.Count == _holes.Count;
         var hole = _holes[barrel];
         // A barrel that rises and sinks is aimed at as high as it will stand when the ball comes down.
-        var hiding = watched && _watch.IsHiding(barrel);
+        // A lid lying ready under a barrel shows it will sink, before it was ever seen moving.
+        var lidded = LidUnder(hole);
+        _lidsOnLine |= lidded;
+        var hiding = watched && (_watch.IsHiding(barrel) || lidded);
         // First the surest drop for this barrel's own opening, then the usual points above it.
         var dropIn = DropInOffset(barrel, ballRadius);
         var bestRoom = float.MinValue;
@@ -490,6 +501,19 @@ public sealed class AutoplayPilot
         var overNearRim = aim.Y + s * (past + opening) - (rim + ballRadius * MathF.Sqrt(1f + s * s));
         var underFarRim = rim - (aim.Y - s * (opening - ballRadius - past));
         return MathF.Min(overNearRim, underFarRim);
+    }
+
+    /// <summary>Whether one of the lids on the field lies under the barrel whose hole is at <paramref name="hole"/>.</summary>
+    private bool LidUnder(Vector3 hole)
+    {
+        if (_lids == null) return false;
+        for (var i = 0; i < _lids.Count; i++)
+        {
+            var lid = _lids[i].Transform.Position;
+            if (_lids[i].GameObject.ActiveInHierarchy && lid.Y < hole.Y
+                && new Vector2(lid.X - hole.X, lid.Z - hole.Z).LengthSquared() < LidReach * LidReach) return true;
+        }
+        return false;
     }
 
     /// <summary>The ball's size as drawn.</summary>
