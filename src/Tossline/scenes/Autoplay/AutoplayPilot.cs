@@ -49,6 +49,7 @@ public sealed class AutoplayPilot
     private const float MaxContinueSeconds = 10f;
     private const float StuckSeconds = 2.5f;
     private const float MaxLeadReach = 0.9f;
+    private const int MaxAborts = 2;
 
     // A barrel that rises and sinks must stay up from a little before the ball comes over its rim
     // until the ball has dropped to its floor: one that sinks with the ball inside takes it down under
@@ -99,6 +100,7 @@ public sealed class AutoplayPilot
     private Vector3 _aimOf;
     private Vector3 _lastAim;
     private bool _planClear;
+    private int _aborts;
     private IReadOnlyList<Lid>? _lids;
     private bool _lidsOnLine;
     private int _retry;
@@ -198,9 +200,19 @@ public sealed class AutoplayPilot
                 }
                 var plan = PlanThrow(manager, ball, body, 0f, out _);
                 Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim} clear of walls {_planClear}");
+                // Nothing to aim at after all (the line slid away meanwhile): the finger lifts where it
+                // pressed, which throws nothing, and looks again; after a few tries it throws anyway.
+                if (!plan.Reachable && !AimToMiss && _aborts < MaxAborts)
+                {
+                    _aborts++;
+                    Pointer.Release(_press);
+                    Enter(PilotState.Aim);
+                    break;
+                }
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 Pointer.Release(_release);
                 _throws++;
+                _aborts = 0;
                 Enter(PilotState.Flight);
                 break;
             case PilotState.Flight:
@@ -327,7 +339,7 @@ public sealed class AutoplayPilot
             if (_planClear && (sure || !(_watch.AnyHiding || _lidsOnLine))) return true;
         }
         // A moving line is timed: the swipe starts once a barrel's place when the ball comes down is sure.
-        else if (_restTime >= SettleSeconds && !_watch.IsStill)
+        else if (_restTime >= SettleSeconds + _extraWait && !_watch.IsStill)
         {
             // Only a throw that lands on its aim will do, with room to spare at the far end of the forward
             // range: a barrel moving away can leave it, and a far throw is the one the release moves most.
