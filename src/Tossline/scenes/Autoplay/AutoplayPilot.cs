@@ -75,6 +75,8 @@ public sealed class AutoplayPilot
     // seeds), so a retry takes other barrels and other moments, as a player who lost there would.
     private const float RetryPickSpread = 0.6f;
     private const float RetryMaxExtraWait = 1.5f;
+    private const float RetryAimShiftAcross = 0.1f;
+    private const float RetryAimShiftAlong = 0.15f;
     private const int MaxBarrelsPerLine = 32;
 
     private readonly int _levels;
@@ -105,6 +107,7 @@ public sealed class AutoplayPilot
     private bool _lidsOnLine;
     private int _retry;
     private float _extraWait;
+    private Vector2 _aimShift;
     private readonly float[] _pickNoise = new float[MaxBarrelsPerLine];
 
     private int _level;
@@ -470,7 +473,7 @@ public sealed class AutoplayPilot
             {
                 atSure = watched && _watch.TryPredict(barrel, lead + flight.Value, out at);
             }
-            var aim = new Vector3(at.X, height, at.Z + offset.Y);
+            var aim = new Vector3(at.X + _aimShift.X, height, at.Z + offset.Y + _aimShift.Y);
             var tried = model.Plan(from, aim, zNear, zFar);
             if (!tried.Reachable) continue;
             // Of the points that land on their aim, the one that clears both rims by most; else the nearest miss.
@@ -648,6 +651,9 @@ public sealed class AutoplayPilot
         {
             _quietTime = _restTime = 0f;
             _extraWait = _retry > 0 ? (float)_random.NextDouble() * RetryMaxExtraWait : 0f;
+            _aimShift = _retry > 0
+                ? new Vector2(((float)_random.NextDouble() * 2f - 1f) * RetryAimShiftAcross, ((float)_random.NextDouble() * 2f - 1f) * RetryAimShiftAlong)
+                : Vector2.Zero;
             for (var i = 0; i < _pickNoise.Length; i++) _pickNoise[i] = _retry > 0 ? (float)_random.NextDouble() * RetryPickSpread : 0f;
         }
         if (state == PilotState.Flight) _quietTime = 0f;
