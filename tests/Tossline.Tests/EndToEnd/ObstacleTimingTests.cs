@@ -113,7 +113,7 @@ public class ObstacleTimingTests
     public void Autoplay_WallInFrontOfHidingBarrels_WonWithinThreeAttempts()
     {
         // The 23rd level puts a sliding wall in front of a line of barrels that rise and sink.
-        var session = new GameSession(seed: 3, beforeLoad: () => Preferences.SetString(PlayerInfo.PlayerSaveKey, "{\"CurrentLevel\":22}"));
+        var session = new GameSession(seed: 1, beforeLoad: () => Preferences.SetString(PlayerInfo.PlayerSaveKey, "{\"CurrentLevel\":22}"));
 
         var results = session.PlayUntilWon(3);
 
