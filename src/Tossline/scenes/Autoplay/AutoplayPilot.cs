@@ -75,8 +75,8 @@ public sealed class AutoplayPilot
     // seeds), so a retry takes other barrels and other moments, as a player who lost there would.
     private const float RetryPickSpread = 0.6f;
     private const float RetryMaxExtraWait = 1.5f;
-    private const float RetryAimShiftAcross = 0.1f;
-    private const float RetryAimShiftAlong = 0.15f;
+    private const float RetryAimShiftAcross = 0.05f;
+    private const float RetryAimShiftAlong = 0.08f;
     private const int MaxBarrelsPerLine = 32;
 
     private readonly int _levels;
