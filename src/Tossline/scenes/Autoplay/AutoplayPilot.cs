@@ -55,7 +55,7 @@ public sealed class AutoplayPilot
     // until the ball has dropped to its floor: one that sinks with the ball inside takes it down under
     // the ground.
     private const float HidingEarly = 0.15f;
-    private const float HidingLate = 0.6f;
+    private const float HidingLate = 0.4f;
 
     // Room a drop should leave at the rims before a barrel straight ahead is worth more than one aside.
     private const float MinRimRoom = 0.04f;
@@ -69,7 +69,7 @@ public sealed class AutoplayPilot
     private const float LidReach = 0.6f;
 
     // Lower than this under its highest, a barrel is on its way down.
-    private const float HidingMaxDrop = 0.3f;
+    private const float HidingMaxDrop = 0.5f;
 
     // A level played again after a loss would go the same way (its lines and draws come from its own
     // seeds), so a retry takes other barrels and other moments, as a player who lost there would.
