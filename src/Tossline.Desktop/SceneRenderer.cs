@@ -113,6 +113,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawTransparent();
         DrawParticles(eye, rotation);
+        AimGuideDrawing.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         SetCulling(CullMode.None);

@@ -26,8 +26,7 @@ public partial class BallController
 
         var press = _startTouchPos.Value;
         var release = Pointer.Position;
-        var dx = (release.X - press.X) / Screen.Width;
-        var dy = (release.Y - press.Y) / Screen.Height;
+        var (dx, dy) = SwipeShares(press, release);
 
         if (_isCanThrowingBall && dy > MinSwipeHeight) Throw(dx, dy);
 
@@ -53,15 +52,11 @@ public partial class BallController
         SetColliderEnabled(false);
         Tweens.DelayedCall(_timeToDisabledColliderAftertThrowing, _enableColliderAction!, realTime: true);
 
-        var (zNear, zFar) = ForwardRange();
-
-        var fy = settings == null ? 0f : settings.UseLadderMode ? settings.SwapYAddForce + LadderExtraUpForce : settings.SwapYAddForce;
+        var force = ThrowForce(dx, dy);
 
         var r = GameRandom.Value;
 
-        var t = Math.Clamp((dy + MathF.Abs(dx * dy)) * (settings?.SwapZSensitivity ?? 0f), 0f, 1f);
-        var fz = zNear + (zFar - zNear) * t;
-        var fx = dx * (settings?.SwapXAddForce ?? 0f);
+        var (fx, fy, fz) = (force.X, force.Y, force.Z);
         var rotationForce = settings?.RotationForce ?? 0f;
 
         var world = manager?.WorldManager;
@@ -80,6 +75,24 @@ public partial class BallController
         DetectBallTrigger.IsNowBallInBarrel = false;
         _detectBallTrigger?.BallThrown();
         _settling = false;
+    }
+
+    /// <summary>
+    /// The force a swipe of <paramref name="dx"/>, <paramref name="dy"/> (shares of the screen) throws the
+    /// ball with from where it rests now. A longer swipe throws further, a slanted one sideways and a
+    /// little further.
+    /// </summary>
+    public Vector3 ThrowForce(float dx, float dy)
+    {
+        var settings = _gameManager?.GameSettings;
+        var (zNear, zFar) = ForwardRange();
+
+        var fy = settings == null ? 0f : settings.UseLadderMode ? settings.SwapYAddForce + LadderExtraUpForce : settings.SwapYAddForce;
+
+        var t = Math.Clamp((dy + MathF.Abs(dx * dy)) * (settings?.SwapZSensitivity ?? 0f), 0f, 1f);
+        var fz = zNear + (zFar - zNear) * t;
+        var fx = dx * (settings?.SwapXAddForce ?? 0f);
+        return new Vector3(fx, fy, fz);
     }
 
     /// <summary>

@@ -170,6 +170,7 @@ public partial class BallController : Component
         {
             ThrowBall();
         }
+        UpdateAimGuide();
 
         StuckBallRescue();
         SettleRestingBall();

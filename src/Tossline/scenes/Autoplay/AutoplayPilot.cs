@@ -49,6 +49,35 @@ public sealed class AutoplayPilot
     private const float MaxContinueSeconds = 10f;
     private const float StuckSeconds = 2.5f;
     private const float MaxLeadReach = 0.9f;
+    private const int MaxAborts = 2;
+
+    // A barrel that rises and sinks must stay up from a little before the ball comes over its rim
+    // until the ball has dropped to its floor: one that sinks with the ball inside takes it down under
+    // the ground.
+    private const float HidingEarly = 0.15f;
+    private const float HidingLate = 0.4f;
+
+    // Room a drop should leave at the rims before a barrel straight ahead is worth more than one aside.
+    private const float MinRimRoom = 0.04f;
+    private const float TightRimCost = 0.5f;
+
+    // The surest drop: the ball's centre this far under the rim, with this much room to the far wall.
+    private const float DropInDepth = 0.05f;
+    private const float DropInWallRoom = 0.06f;
+
+    // A lid this near a barrel across the ground is the one it sinks onto.
+    private const float LidReach = 0.6f;
+
+    // Lower than this under its highest, a barrel is on its way down.
+    private const float HidingMaxDrop = 0.5f;
+
+    // A level played again after a loss would go the same way (its lines and draws come from its own
+    // seeds), so a retry takes other barrels and other moments, as a player who lost there would.
+    private const float RetryPickSpread = 0.6f;
+    private const float RetryMaxExtraWait = 1.5f;
+    private const float RetryAimShiftAcross = 0.05f;
+    private const float RetryAimShiftAlong = 0.08f;
+    private const int MaxBarrelsPerLine = 32;
 
     private readonly int _levels;
     private readonly TextWriter? _output;
@@ -56,7 +85,9 @@ public sealed class AutoplayPilot
     private readonly List<AutoplayLevelResult> _results = new();
     private readonly List<Vector3> _holes = new();
     private readonly List<float> _rims = new();
+    private readonly List<float> _openings = new();
     private readonly LineWatch _watch = new();
+    private readonly WallWatch _walls = new();
 
     private PilotState _state = PilotState.WaitForLevel;
     private float _stateTime;
@@ -70,6 +101,14 @@ public sealed class AutoplayPilot
     private bool _continuing;
     private Vector3 _aimOf;
     private Vector3 _lastAim;
+    private bool _planClear;
+    private int _aborts;
+    private IReadOnlyList<Lid>? _lids;
+    private bool _lidsOnLine;
+    private int _retry;
+    private float _extraWait;
+    private Vector2 _aimShift;
+    private readonly float[] _pickNoise = new float[MaxBarrelsPerLine];
 
     private int _level;
     private int _scoreAtStart;
@@ -131,7 +170,11 @@ public sealed class AutoplayPilot
         var body = ball?.RigidbodyCurrentBall;
         if (manager == null || ball == null || body == null || PlayerInfo.singelton == null) return;
         if (_state is PilotState.Aim or PilotState.Swipe or PilotState.Flight)
-            _watch.Observe(manager.WorldManager?.GetCurrentPreset(), manager.WorldManager?.GetIndexCurrentLine() ?? -1, _clock);
+        {
+            var line = manager.WorldManager?.GetIndexCurrentLine() ?? -1;
+            _watch.Observe(manager.WorldManager?.GetCurrentPreset(), line, _clock);
+            _walls.Observe(manager.WorldManager?.IndexesMovingWalls, line, dt);
+        }
 
         // An ad in the way is closed first, as a player would, except a rewarded video being watched.
         if (_state is PilotState.WaitForLevel or PilotState.Aim or PilotState.LevelOver && CloseAdInTheWay()) return;
@@ -165,11 +208,21 @@ public sealed class AutoplayPilot
                     break;
                 }
                 var plan = PlanThrow(manager, ball, body, 0f, out _);
-                Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim}");
+                Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim} clear of walls {_planClear}");
+                // Nothing to aim at after all (the line slid away meanwhile): the finger lifts where it
+                // pressed, which throws nothing, and looks again; after a few tries it throws anyway.
+                if (!plan.Reachable && !AimToMiss && _aborts < MaxAborts)
+                {
+                    _aborts++;
+                    Pointer.Release(_press);
+                    Enter(PilotState.Aim);
+                    break;
+                }
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 if (Hand != null) _release = Hand(_press, _release);
                 Pointer.Release(_release);
                 _throws++;
+                _aborts = 0;
                 Enter(PilotState.Flight);
                 break;
             case PilotState.Flight:
@@ -230,6 +283,7 @@ public sealed class AutoplayPilot
     private void StartLevel(GameManager manager)
     {
         _level = PlayerInfo.singelton!.GetCurrentLevel();
+        _retry = _results.Count > 0 && _results[^1].Level == _level && !_results[^1].Won ? _retry + 1 : 0;
         _scoreAtStart = manager.PlayerScore;
         _lastScore = manager.PlayerScore;
         _throws = _landings = _perfect = 0;
@@ -287,16 +341,21 @@ public sealed class AutoplayPilot
         var resting = body.Velocity.Length() < RestSpeed;
         _restTime = resting ? _restTime + dt : 0f;
         _quietTime = resting && _watch.IsStill && _watch.Holes.Count > 0 ? _quietTime + dt : 0f;
-        if (_quietTime >= SettleSeconds) return true;
+        // Every look rehearses the throw that would start now, which also tells whether a wall is in its way.
+        var plan = PlanThrow(manager, ball, body, SwipeFrames * dt, out var sure);
+        // A quiet line is thrown at once, unless a wall sliding across the way must be timed first.
+        if (_quietTime >= SettleSeconds + _extraWait)
+        {
+            if (_planClear && (sure || !(_watch.AnyHiding || _lidsOnLine))) return true;
+        }
         // A moving line is timed: the swipe starts once a barrel's place when the ball comes down is sure.
-        if (_restTime >= SettleSeconds && !_watch.IsStill)
+        else if (_restTime >= SettleSeconds + _extraWait && !_watch.IsStill)
         {
             // Only a throw that lands on its aim will do, with room to spare at the far end of the forward
             // range: a barrel moving away can leave it, and a far throw is the one the release moves most.
-            var plan = PlanThrow(manager, ball, body, SwipeFrames * dt, out var sure);
-            if (sure && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
+            if (sure && _planClear && plan.Miss == 0f && plan.Reach <= MaxLeadReach) return true;
         }
-        return _stateTime > (_watch.IsMovingSideways ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
+        return _stateTime > (_watch.IsMovingSideways || _watch.AnyHiding || _lidsOnLine || !_planClear ? MaxLeadWaitSeconds : MaxAimWaitSeconds);
     }
 
     private void BeginSwipe()
@@ -317,6 +376,7 @@ public sealed class AutoplayPilot
     private SwipePlan PlanThrow(GameManager manager, BallController ball, RigidBody body, float lead, out bool sure)
     {
         sure = false;
+        _planClear = true;
         var settings = manager.GameSettings;
         var preset = manager.WorldManager?.GetCurrentPreset();
         if (settings == null || preset == null) return SwipePlan.Unreachable;
@@ -328,31 +388,41 @@ public sealed class AutoplayPilot
 
         if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };
 
-        CollectBarrels(preset, _holes, _rims);
+        CollectBarrels(preset, _holes, _rims, _openings);
+        _lids = manager.WorldManager?.ActiveLids;
+        _lidsOnLine = false;
         var rehearsal = lead > 0f;
         var best = SwipePlan.Unreachable;
         var bestScore = float.MaxValue;
         var reachable = 0;
         var camera = Camera.Main;
+        var ballRadius = BallRadius(ball);
         for (var i = 0; i < _holes.Count; i++)
         {
             // A player aims only at barrels on the screen.
             if (camera != null && !OnScreen(camera.WorldToScreenPoint(_holes[i]))) continue;
-            var plan = PlanFor(model, from, i, lead, zNear, zFar, out var barrelSure);
+            var plan = PlanFor(model, from, i, lead, zNear, zFar, ballRadius, out var barrelSure, out var rimRoom);
             if (!plan.Reachable) continue;
             // A slow throw is still inside its own barrel's wall when the ball's collider comes back.
             if (model.ForceOf(plan.Dx, plan.Dy, zNear, zFar).Z * Time.FixedDeltaTime / body.Mass < MinForwardSpeed) continue;
             reachable++;
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
             var score = PickRandomBarrel && !rehearsal ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
+            if (i < MaxBarrelsPerLine) score += _pickNoise[i];
             // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
             if (plan.Miss > 0f) score += 1f + plan.Miss;
+            // A drop that grazes a rim bounces out as often as not: a barrel with room to spare is worth a slant.
+            if (rimRoom < MinRimRoom) score += TightRimCost + (MinRimRoom - rimRoom) * 5f;
             if (!barrelSure) score += 10f;
+            // A throw into a wall is the very last resort.
+            var clear = !_walls.Blocks(model, from, _aimOf, ballRadius, lead);
+            if (!clear) score += 100f;
             if (score < bestScore)
             {
                 bestScore = score;
                 best = plan;
                 sure = barrelSure;
+                _planClear = clear;
                 _lastAim = _aimOf;
             }
         }
@@ -367,30 +437,112 @@ public sealed class AutoplayPilot
     /// the ball reaches, or else the one it comes nearest. Each aim point is led by where the watch
     /// expects the barrel when the ball comes down through that height.
     /// </summary>
-    private SwipePlan PlanFor(in ThrowModel model, Vector3 from, int barrel, float lead, float zNear, float zFar, out bool sure)
+    private SwipePlan PlanFor(in ThrowModel model, Vector3 from, int barrel, float lead, float zNear, float zFar, float ballRadius, out bool sure, out float rimRoom)
     {
         var plan = SwipePlan.Unreachable;
         sure = false;
         // The watch saw these barrels up to this frame; should it not have, they are taken where they stand.
         var watched = _watch.Holes.Count == _holes.Count;
         var hole = _holes[barrel];
-        for (var a = 0; a < AimOffsets.Length && !(plan.Reachable && plan.Miss == 0f); a++)
+        // A barrel that rises and sinks is aimed at as high as it will stand when the ball comes down.
+        // A lid lying ready under a barrel shows it will sink, before it was ever seen moving.
+        var lidded = LidUnder(hole);
+        _lidsOnLine |= lidded;
+        var hiding = watched && (_watch.IsHiding(barrel) || lidded);
+        // First the surest drop for this barrel's own opening, then the usual points above it.
+        var dropIn = DropInOffset(barrel, ballRadius);
+        var bestRoom = float.MinValue;
+        rimRoom = 0f;
+        for (var a = dropIn == null ? 0 : -1; a < AimOffsets.Length; a++)
         {
-            var offset = AimOffsets[a];
+            var offset = a < 0 ? dropIn!.Value : AimOffsets[a];
             var height = _rims[barrel] + offset.X;
             // Drag acts on each axis alone, so the time to come down to the aim depends on its height only.
             var flight = model.FlightTime(height - from.Y);
             if (flight == null) continue;
             var at = hole;
-            var atSure = watched && _watch.TryPredict(barrel, lead + flight.Value, out at);
-            var aim = new Vector3(at.X, height, at.Z + offset.Y);
+            var atSure = false;
+            if (hiding)
+            {
+                // The rim's height and the flight to it settle after a couple of rounds.
+                for (var k = 0; k < 3 && flight != null; k++)
+                {
+                    atSure = _watch.TryPredictHeight(barrel, lead + flight.Value, out var y);
+                    height = _rims[barrel] + (y - hole.Y) + offset.X;
+                    flight = model.FlightTime(height - from.Y);
+                }
+                if (flight == null) continue;
+                var arrival = lead + flight.Value;
+                atSure &= _watch.StaysOpen(barrel, arrival - HidingEarly, arrival + HidingLate, HidingMaxDrop);
+                atSure &= _watch.TryPredictAcross(barrel, arrival, out at);
+            }
+            else
+            {
+                atSure = watched && _watch.TryPredict(barrel, lead + flight.Value, out at);
+            }
+            var aim = new Vector3(at.X + _aimShift.X, height, at.Z + offset.Y + _aimShift.Y);
             var tried = model.Plan(from, aim, zNear, zFar);
-            if (!tried.Reachable || plan.Reachable && tried.Miss >= plan.Miss) continue;
+            if (!tried.Reachable) continue;
+            // Of the points that land on their aim, the one that clears both rims by most; else the nearest miss.
+            var room = _openings[barrel] > 0f ? RimRoom(model, from, aim, height - offset.X, offset.Y, _openings[barrel], ballRadius) : 0f;
+            var better = !plan.Reachable
+                || (tried.Miss == 0f ? plan.Miss > 0f || room > bestRoom : plan.Miss > 0f && tried.Miss < plan.Miss);
+            if (!better) continue;
             plan = tried;
             sure = atSure;
+            bestRoom = room;
+            rimRoom = room;
             _aimOf = aim;
         }
         return plan;
+    }
+
+    /// <summary>
+    /// The point a ball drops in surest through: its centre just under the rim and just inside the far
+    /// wall, so it is already inside when it meets the wall. Null for an opening too narrow to aim in.
+    /// </summary>
+    private Vector2? DropInOffset(int barrel, float ballRadius)
+    {
+        var inside = _openings[barrel] - ballRadius - DropInWallRoom;
+        return inside > 0f ? new Vector2(-DropInDepth, inside) : null;
+    }
+
+    /// <summary>
+    /// How much room a ball passing through <paramref name="aim"/> on its way down, <paramref name="past"/>
+    /// beyond the hole along the track, leaves at the rims of an opening of half-width
+    /// <paramref name="opening"/> at height <paramref name="rim"/>: over the near rim, by more than its own
+    /// size, and under the far rim's top when it reaches the far wall, so the wall sends it down inside.
+    /// The smaller of the two; negative when it touches a rim's top.
+    /// </summary>
+    private static float RimRoom(in ThrowModel model, Vector3 from, Vector3 aim, float rim, float past, float opening, float ballRadius)
+    {
+        var distance = new Vector2(aim.X - from.X, aim.Z - from.Z).Length();
+        var slope = model.DescentSlope(aim.Y - from.Y, distance);
+        if (slope is not > 0f) return float.MinValue;
+        var s = slope.Value;
+        var overNearRim = aim.Y + s * (past + opening) - (rim + ballRadius * MathF.Sqrt(1f + s * s));
+        var underFarRim = rim - (aim.Y - s * (opening - ballRadius - past));
+        return MathF.Min(overNearRim, underFarRim);
+    }
+
+    /// <summary>Whether one of the lids on the field lies under the barrel whose hole is at <paramref name="hole"/>.</summary>
+    private bool LidUnder(Vector3 hole)
+    {
+        if (_lids == null) return false;
+        for (var i = 0; i < _lids.Count; i++)
+        {
+            var lid = _lids[i].Transform.Position;
+            if (_lids[i].GameObject.ActiveInHierarchy && lid.Y < hole.Y
+                && new Vector2(lid.X - hole.X, lid.Z - hole.Z).LengthSquared() < LidReach * LidReach) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The ball's size as drawn.</summary>
+    private static float BallRadius(BallController ball)
+    {
+        var sphere = ball.CurrentBall.GetComponent<SphereCollider>();
+        return sphere != null ? sphere.WorldRadius : 0.35f;
     }
 
     private static bool OnScreen(Vector3 point) =>
@@ -429,10 +581,11 @@ public sealed class AutoplayPilot
     ];
 
     /// <summary>Rim top and hole of every open barrel of a line, in the line's order.</summary>
-    internal static void CollectBarrels(Preset? preset, List<Vector3> holes, List<float> rims)
+    internal static void CollectBarrels(Preset? preset, List<Vector3> holes, List<float> rims, List<float> openings)
     {
         holes.Clear();
         rims.Clear();
+        openings.Clear();
         if (preset == null) return;
         var barrels = preset.ChildCylinders;
         for (var i = 0; i < barrels.Count; i++)
@@ -442,6 +595,7 @@ public sealed class AutoplayPilot
             var hole = FindHole(barrel)?.Position ?? barrel.Position;
             holes.Add(hole);
             rims.Add(RimTop(barrel, hole.Y));
+            openings.Add(Opening(barrel));
         }
     }
 
@@ -465,6 +619,31 @@ public sealed class AutoplayPilot
         return top;
     }
 
+    /// <summary>
+    /// Half the width of a barrel's opening inside its wall at the rim, in world units, as its mesh shows
+    /// it: the inner ring of a round barrel, the inner square of a box. Zero when the mesh is not known.
+    /// </summary>
+    private static float Opening(Transform barrel)
+    {
+        var primitive = barrel.GameObject.GetComponent<ProceduralPrimitive>();
+        var positions = primitive?.Mesh.Positions;
+        if (primitive == null || positions == null || positions.Length == 0) return 0f;
+        var top = float.MinValue;
+        for (var i = 0; i < positions.Length; i++) top = MathF.Max(top, positions[i].Y);
+        var inner = float.MaxValue;
+        var round = primitive is ProceduralCylinder;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            if (p.Y < top - 1e-3f) continue;
+            var across = round ? MathF.Sqrt(p.X * p.X + p.Z * p.Z) : MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z));
+            if (across > 1e-3f) inner = MathF.Min(inner, across);
+        }
+        if (inner == float.MaxValue) return 0f;
+        var scale = barrel.LossyScale;
+        return inner * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+    }
+
     private static Transform? FindHole(Transform barrel)
     {
         for (var i = 0; i < barrel.ChildCount; i++)
@@ -480,7 +659,15 @@ public sealed class AutoplayPilot
     {
         _state = state;
         _stateTime = 0f;
-        if (state == PilotState.Aim) _quietTime = _restTime = 0f;
+        if (state == PilotState.Aim)
+        {
+            _quietTime = _restTime = 0f;
+            _extraWait = _retry > 0 ? (float)_random.NextDouble() * RetryMaxExtraWait : 0f;
+            _aimShift = _retry > 0
+                ? new Vector2(((float)_random.NextDouble() * 2f - 1f) * RetryAimShiftAcross, ((float)_random.NextDouble() * 2f - 1f) * RetryAimShiftAlong)
+                : Vector2.Zero;
+            for (var i = 0; i < _pickNoise.Length; i++) _pickNoise[i] = _retry > 0 ? (float)_random.NextDouble() * RetryPickSpread : 0f;
+        }
         if (state == PilotState.Flight) _quietTime = 0f;
     }
 

@@ -24,6 +24,10 @@ internal sealed class LineWatch
 
     private const int Slots = TurnFrames + 1;
 
+    // Heights are kept longer: a barrel that rises and sinks is foreseen by replaying its last round.
+    private const int HeightSlots = 360;
+    private const float UpCheckStep = 0.05f;
+
     // How far a guess may run past what was seen of a slide: a turn there costs at most twice this.
     private const float Slack = 0.15f;
 
@@ -37,6 +41,11 @@ internal sealed class LineWatch
     private readonly List<Vector3> _samples = new();
     private readonly List<BarrelTrack> _tracks = new();
     private readonly float[] _times = new float[Slots];
+    private readonly List<float> _heights = new();
+    private readonly List<BarrelRise> _rises = new();
+    private readonly float[] _heightTimes = new float[HeightSlots];
+    private int _heightNewest;
+    private int _heightFilled;
 
     private Preset? _preset;
     private int _line = -1;
@@ -79,7 +88,97 @@ internal sealed class LineWatch
             IsMovingSideways |= track.Moving && track.MovedSideways && track.Velocity.Y == 0f;
         }
         if (_filled == Slots) ReadTurns(dt);
+        ObserveHeights(now);
     }
+
+    /// <summary>Some barrel of the line was seen rising and sinking in turn.</summary>
+    public bool AnyHiding
+    {
+        get
+        {
+            for (var i = 0; i < _holes.Count; i++)
+                if (IsHiding(i)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Barrel <paramref name="barrel"/> rises and sinks in turn.</summary>
+    public bool IsHiding(int barrel) => _rises[barrel].Moves;
+
+    /// <summary>
+    /// Where a barrel that rises and sinks will stand across the line in <paramref name="seconds"/>:
+    /// where it is, or, when its line slides, where the slide takes it. True when that is sure.
+    /// </summary>
+    public bool TryPredictAcross(int barrel, float seconds, out Vector3 at)
+    {
+        var hole = _holes[barrel];
+        var track = _tracks[barrel];
+        at = hole;
+        if (_filled <= Window) return false;
+        if (!track.MovedSideways) return true;
+        if (track.Curving) return false;
+        var v = track.Velocity;
+        var sureX = track.X.TryPredict(hole.X, v.X, seconds, Slack, out var x);
+        var sureZ = track.Z.TryPredict(hole.Z, v.Z, seconds, Slack, out var z);
+        at = new Vector3(x, hole.Y, z);
+        return sureX && sureZ && track.Steady;
+    }
+
+    /// <summary>
+    /// The height of barrel <paramref name="barrel"/>'s hole <paramref name="seconds"/> from now, for a
+    /// barrel that rises and sinks: the height it had the same moment one or more rounds ago. False
+    /// while its beat is not known, or a whole round of it was not watched yet.
+    /// </summary>
+    public bool TryPredictHeight(int barrel, float seconds, out float y)
+    {
+        y = _holes[barrel].Y;
+        var rise = _rises[barrel];
+        if (!rise.Known || rise.Period <= 0f || _heightFilled < 2 || seconds < 0f) return false;
+        var now = _heightTimes[_heightNewest];
+        var oldest = _heightTimes[HeightBack(_heightFilled - 1)];
+        if (now - oldest < rise.Period) return false;
+        var frame = (now - oldest) / (_heightFilled - 1);
+        var back = MathF.Ceiling(seconds / rise.Period) * rise.Period - seconds;
+        var frames = (int)MathF.Round(back / frame);
+        if (frames >= _heightFilled) return false;
+        y = _heights[barrel * HeightSlots + HeightBack(frames)];
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a barrel that rises and sinks keeps within <paramref name="maxDrop"/> of the highest it
+    /// was seen at all the time from <paramref name="from"/> to <paramref name="to"/> seconds from now:
+    /// lower, it is closing under its lid.
+    /// </summary>
+    public bool StaysOpen(int barrel, float from, float to, float maxDrop)
+    {
+        var top = _rises[barrel].Top;
+        for (var t = MathF.Max(0f, from); ; t += UpCheckStep)
+        {
+            var at = MathF.Min(t, to);
+            if (!TryPredictHeight(barrel, at, out var y) || y < top - maxDrop) return false;
+            if (at >= to) return true;
+        }
+    }
+
+    private void ObserveHeights(float now)
+    {
+        var previous = _heightNewest;
+        _heightNewest = (_heightNewest + 1) % HeightSlots;
+        _heightTimes[_heightNewest] = now;
+        _heightFilled = Math.Min(_heightFilled + 1, HeightSlots);
+        for (var i = 0; i < _holes.Count; i++)
+        {
+            var y = _holes[i].Y;
+            var step = _heightFilled > 1 ? y - _heights[i * HeightSlots + previous] : 0f;
+            _heights[i * HeightSlots + _heightNewest] = y;
+            var rise = _rises[i];
+            rise.Observe(y, step, now);
+            _rises[i] = rise;
+        }
+    }
+
+    private int HeightBack(int frames) => (_heightNewest - frames + HeightSlots) % HeightSlots;
 
     /// <summary>
     /// Where hole <paramref name="barrel"/> will be in <paramref name="seconds"/>, in <paramref name="at"/>;
@@ -164,10 +263,16 @@ internal sealed class LineWatch
         _newest = Slots - 1;
         _tracks.Clear();
         _samples.Clear();
+        _heights.Clear();
+        _rises.Clear();
+        _heightFilled = 0;
+        _heightNewest = HeightSlots - 1;
         for (var i = 0; i < _holes.Count; i++)
         {
             _tracks.Add(BarrelTrack.At(_holes[i]));
             for (var s = 0; s < Slots; s++) _samples.Add(_holes[i]);
+            _rises.Add(BarrelRise.At(_holes[i].Y));
+            for (var s = 0; s < HeightSlots; s++) _heights.Add(_holes[i].Y);
         }
     }
 }

@@ -46,7 +46,53 @@ public readonly record struct ThrowModel(
     /// </summary>
     public float? FlightTime(float height) => Descend(height)?.Seconds;
 
-    private (float Reach, float Seconds)? Descend(float height)
+    /// <summary>
+    /// How steeply a ball that comes down through <paramref name="height"/> after covering
+    /// <paramref name="distance"/> seen from above falls there: the drop per unit of ground covered.
+    /// Null when it never gets that high.
+    /// </summary>
+    public float? DescentSlope(float height, float distance)
+    {
+        var descent = Descend(height);
+        if (descent is not { Reach: > 0f } d || distance <= 0f) return null;
+        var groundSpeed = distance / d.Reach * d.Keep;
+        return groundSpeed > 0f ? -d.Vy / groundSpeed : null;
+    }
+
+    /// <summary>
+    /// Height over the start and seconds since the push when a ball thrown to come down through
+    /// <paramref name="targetHeight"/> has covered <paramref name="share"/> of its way there seen from
+    /// above; null when it never gets that high.
+    /// </summary>
+    public (float Height, float Seconds)? Passing(float targetHeight, float share)
+    {
+        var total = Descend(targetHeight);
+        if (total == null) return null;
+        var wanted = total.Value.Reach * Math.Clamp(share, 0f, 1f);
+        var vy = SwapYAddForce * StepTime / Mass;
+        var damping = 1f / (1f + Drag * StepTime);
+        var y = 0f;
+        var h = 1f;
+        var reach = 0f;
+        var steps = (int)(MaxFlightSeconds / StepTime);
+        for (var i = 0; i < steps; i++)
+        {
+            vy = vy * damping - Gravity * StepTime;
+            h *= damping;
+            var nextY = y + vy * StepTime;
+            var nextReach = reach + h * StepTime;
+            if (nextReach >= wanted)
+            {
+                var f = nextReach > reach ? Math.Clamp((wanted - reach) / (nextReach - reach), 0f, 1f) : 0f;
+                return (y + (nextY - y) * f, (i + f) * StepTime);
+            }
+            y = nextY;
+            reach = nextReach;
+        }
+        return (y, steps * StepTime);
+    }
+
+    private (float Reach, float Seconds, float Vy, float Keep)? Descend(float height)
     {
         var vy = SwapYAddForce * StepTime / Mass;
         var damping = 1f / (1f + Drag * StepTime);
@@ -63,7 +109,7 @@ public readonly record struct ThrowModel(
             if (vy < 0f && nextY <= height)
             {
                 var f = Math.Clamp((y - height) / (y - nextY), 0f, 1f);
-                return (reach + (nextReach - reach) * f, (i + f) * StepTime);
+                return (reach + (nextReach - reach) * f, (i + f) * StepTime, vy, h);
             }
             y = nextY;
             reach = nextReach;
