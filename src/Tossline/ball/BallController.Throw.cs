@@ -71,7 +71,7 @@ public partial class BallController
             _currentBallRigidBody.AddTorque(new Vector3(rotationForce, 0f, 0f), ForceMode.Impulse);
         }
 
-        GameSounds.Throw(t);
+        GameSounds.Throw(SwipeStrength(dx, dy));
         DetectBallTrigger.IsNowBallInBarrel = false;
         _detectBallTrigger?.BallThrown();
         _settling = false;
@@ -89,11 +89,15 @@ public partial class BallController
 
         var fy = settings == null ? 0f : settings.UseLadderMode ? settings.SwapYAddForce + LadderExtraUpForce : settings.SwapYAddForce;
 
-        var t = Math.Clamp((dy + MathF.Abs(dx * dy)) * (settings?.SwapZSensitivity ?? 0f), 0f, 1f);
+        var t = SwipeStrength(dx, dy);
         var fz = zNear + (zFar - zNear) * t;
         var fx = dx * (settings?.SwapXAddForce ?? 0f);
         return new Vector3(fx, fy, fz);
     }
+
+    /// <summary>How far along its forward range a swipe throws, in [0, 1]: longer and more slanted throws further.</summary>
+    public float SwipeStrength(float dx, float dy) =>
+        Math.Clamp((dy + MathF.Abs(dx * dy)) * (_gameManager?.GameSettings?.SwapZSensitivity ?? 0f), 0f, 1f);
 
     /// <summary>
     /// Forward force at the shortest and the longest swipe: around the current line's centre, or from

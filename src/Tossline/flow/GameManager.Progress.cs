@@ -52,8 +52,15 @@ public sealed partial class GameManager
     public float LoadRecord() => MathF.Truncate(Preferences.GetFloat(PlayerRecordScoreKey, 0f));
 
     /// <summary>Ends the level: reports it, stops the ball, keeps a new best score and on a win advances the level.</summary>
+    // Set by the first end of a level; cleared when a level starts or a lost one is continued.
+    private bool _levelEnded;
+
     public void GameOver(GameOverType gameOverType)
     {
+        // A level ends once: a second end in the same level (a landing counted twice in one frame, a
+        // ground touch after the win) would advance the stored level again and skip a level.
+        if (_levelEnded) return;
+        _levelEnded = true;
         ReportGameFinished(gameOverType == GameOverType.win, PlayerScore);
         PulseHaptics();
         GameSounds.LevelEnd(gameOverType == GameOverType.win);

@@ -129,6 +129,7 @@ public sealed partial class GameManager : Component
         Hits = 0;
         KillLastBarrelTween();
         _isNowLose = false;
+        _levelEnded = false;
 
         UIManager?.HideNewRecordScore();
 
@@ -153,6 +154,7 @@ public sealed partial class GameManager : Component
     {
         IsFirstLose = false;
         _isNowLose = false;
+        _levelEnded = false;
         UIManager?.ContinueGame();
         BallController?.MoveToLastBurrel();
         CameraController?.StopMovement();

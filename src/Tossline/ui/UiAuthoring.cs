@@ -132,6 +132,7 @@ public static partial class UiAuthoring
         // First row: the total in the middle, between the restart button and the coin balance.
         ui._textScore = Label(root, "Score", "0", 110f, White, Top, new Vector2(0f, FirstRowY), new Vector2(440f, 130f), true);
         ui._textScore.WordWrap = false;
+        ui._textScore.GameObject.AddComponent<HudClearance>();
 
         // In-level restart: a ring with a gap.
         var restart = Node(root, "RestartButton", TopLeft, new Vector2(90f, FirstRowY), new Vector2(110f, 110f));

@@ -484,4 +484,23 @@ public class GameManagerTests
         Assert.Equal(4, ((LocalHaptics)ServiceRegistry.Haptics).MediumImpactCount);
         Assert.Equal(3, ((LocalAnalytics)ServiceRegistry.Analytics).EventCount);
     }
+
+    [Theory]
+    [InlineData(GameOverType.win)]
+    [InlineData(GameOverType.lose)]
+    public void GameOver_SecondEndOfTheSameLevel_IsIgnoredSoNoLevelIsSkipped(GameOverType second)
+    {
+        var scene = new FlowScene();
+        scene.StartLevel();
+        for (var i = 0; i < 3; i++) scene.Manager.BarrelHitted(scene.Barrel(), false, null);
+
+        scene.Manager.GameOver(second);
+
+        Assert.Equal(1, PlayerInfo.singelton!.GetCurrentLevel());
+        Assert.Equal(1, ((LocalMonetisation)ServiceRegistry.Monetisation).GamesFinished);
+        // The next level ends again as usual.
+        scene.StartLevel();
+        scene.Manager.GameOver(GameOverType.win);
+        Assert.Equal(2, PlayerInfo.singelton!.GetCurrentLevel());
+    }
 }

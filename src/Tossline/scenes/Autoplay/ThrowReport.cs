@@ -28,6 +28,7 @@ public sealed class ThrowReport
     private readonly BandTally[] _tallies = new BandTally[Bands.Length];
     private readonly List<Vector3> _holes = new();
     private readonly List<float> _rims = new();
+    private readonly List<float> _openings = new();
     private readonly List<float> _radii = new();
 
     private int _lastPilotThrows;
@@ -142,7 +143,7 @@ public sealed class ThrowReport
         _crossed = false;
         _touchedLine = false;
         _lastCollision = detector.Collision;
-        AutoplayPilot.CollectBarrels(_line, _holes, _rims);
+        AutoplayPilot.CollectBarrels(_line, _holes, _rims, _openings);
         _rimTop = float.MinValue;
         for (var i = 0; i < _rims.Count; i++) _rimTop = MathF.Max(_rimTop, _rims[i]);
         CollectRadii(_line);

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tossline.Flow;
+using Tossline.Platform;
+using Tossline.Platform.Physics;
+using Tossline.Platform.Rendering;
+using Tossline.Platform.Widgets;
+
+namespace Tossline.UI;
+
+/// <summary>
+/// Keeps a HUD text out of the way of play: while the ball in flight or a hole of the line ahead is
+/// behind the text on the screen, the text is hidden at once, and it fades back in once they are
+/// clear. A deep line or a high lob can reach the top of the screen, where the score sits.
+/// </summary>
+/// <remarks>Runs in the late-frame step, after the ball and the camera have moved. Allocates nothing.</remarks>
+public sealed class HudClearance : Component
+{
+    /// <summary>Seconds the text takes to come back once nothing is behind it.</summary>
+    public const float FadeInSeconds = 0.3f;
+
+    private Widget? _widget;
+
+    protected internal override void OnCreate() => _widget = GetComponent<Widget>();
+
+    protected internal override void OnLateFrame()
+    {
+        if (_widget == null) return;
+        if (SomethingInPlayBehind(_widget.ScreenRect)) _widget.Alpha = 0f;
+        else if (_widget.Alpha < 1f) _widget.Alpha += Time.UnscaledDeltaTime / FadeInSeconds;
+    }
+
+    private static bool SomethingInPlayBehind(Rect rect)
+    {
+        var manager = GameManager.Singleton;
+        var camera = Camera.Main;
+        if (manager == null || camera == null) return false;
+        var ball = manager.BallController;
+        if (ball != null && !ball.IsCanThrowingBall && ball.RigidbodyCurrentBall is { } body && OnScreenIn(camera, body.Position, rect))
+            return true;
+        var barrels = manager.WorldManager?.GetCurrentPreset()?.ChildCylinders;
+        if (barrels == null) return false;
+        for (var i = 0; i < barrels.Count; i++)
+        {
+            var barrel = barrels[i].GameObject;
+            if (!barrel.ActiveInHierarchy) continue;
+            var hole = barrel.GetComponentInChildren<SphereCollider>();
+            if (hole != null && OnScreenIn(camera, hole.Transform.Position, rect)) return true;
+        }
+        return false;
+    }
+
+    private static bool OnScreenIn(Camera camera, Vector3 world, Rect rect)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return p.Z > 0f && rect.Contains(new Vector2(p.X, p.Y));
+    }
+}
