@@ -169,15 +169,15 @@ public sealed class ContactShadows : IDisposable
     {
         var image = Raylib.GenImageColor(TextureSize, TextureSize, new Raylib_cs.Color(255, 255, 255, 0));
         for (var y = 0; y < TextureSize; y++)
-        for (var x = 0; x < TextureSize; x++)
-        {
-            var u = MathF.Abs((x + 0.5f) / TextureSize * 2f - 1f);
-            var v = MathF.Abs((y + 0.5f) / TextureSize * 2f - 1f);
-            var r = MathF.Pow(MathF.Pow(u, power) + MathF.Pow(v, power), 1f / power);
-            var t = Math.Clamp((1f - r) / 0.55f, 0f, 1f);
-            var alpha = t * t * (3f - 2f * t);
-            Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(alpha * 255f)));
-        }
+            for (var x = 0; x < TextureSize; x++)
+            {
+                var u = MathF.Abs((x + 0.5f) / TextureSize * 2f - 1f);
+                var v = MathF.Abs((y + 0.5f) / TextureSize * 2f - 1f);
+                var r = MathF.Pow(MathF.Pow(u, power) + MathF.Pow(v, power), 1f / power);
+                var t = Math.Clamp((1f - r) / 0.55f, 0f, 1f);
+                var alpha = t * t * (3f - 2f * t);
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(alpha * 255f)));
+            }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -1,7 +1,7 @@
-using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using System.Globalization;
 using Tossline.Platform;
+using Tossline.Scenes.Autoplay;
 using Tossline.Scenes.Replay;
 
 namespace Tossline.Desktop;

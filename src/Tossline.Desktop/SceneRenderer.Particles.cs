@@ -19,13 +19,13 @@ public sealed unsafe partial class SceneRenderer
     {
         var image = Raylib.GenImageColor(DiscSize, DiscSize, new Raylib_cs.Color(255, 255, 255, 0));
         for (var y = 0; y < DiscSize; y++)
-        for (var x = 0; x < DiscSize; x++)
-        {
-            var u = (x + 0.5f) / DiscSize * 2f - 1f;
-            var v = (y + 0.5f) / DiscSize * 2f - 1f;
-            var falloff = Math.Clamp(1f - (u * u + v * v), 0f, 1f);
-            Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(falloff * falloff * 255f)));
-        }
+            for (var x = 0; x < DiscSize; x++)
+            {
+                var u = (x + 0.5f) / DiscSize * 2f - 1f;
+                var v = (y + 0.5f) / DiscSize * 2f - 1f;
+                var falloff = Math.Clamp(1f - (u * u + v * v), 0f, 1f);
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(falloff * falloff * 255f)));
+            }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);

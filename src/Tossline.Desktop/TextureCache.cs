@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Color = Tossline.Platform.Color;
 using Tossline.Platform.Rendering;
+using Color = Tossline.Platform.Color;
 
 namespace Tossline.Desktop;
 
@@ -92,12 +92,12 @@ public sealed class TextureCache : IDisposable
     {
         var image = Raylib.GenImageColor(BakeSize, BakeSize, new Raylib_cs.Color(255, 255, 255, 255));
         for (var y = 0; y < BakeSize; y++)
-        for (var x = 0; x < BakeSize; x++)
-        {
-            // v grows upward in the pattern and downward in the image.
-            var c = texture.Sample((x + 0.5f) / BakeSize, 1f - (y + 0.5f) / BakeSize);
-            Raylib.ImageDrawPixel(ref image, x, y, ColorConvert.ToRaylib(c));
-        }
+            for (var x = 0; x < BakeSize; x++)
+            {
+                // v grows upward in the pattern and downward in the image.
+                var c = texture.Sample((x + 0.5f) / BakeSize, 1f - (y + 0.5f) / BakeSize);
+                Raylib.ImageDrawPixel(ref image, x, y, ColorConvert.ToRaylib(c));
+            }
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         // Bilinear within the nearest mipmap level: trilinear blending cost about 3 ms a frame more

@@ -1,12 +1,12 @@
-using Tossline.Scenes.Autoplay;
 using System.Diagnostics;
 using Raylib_cs;
 using Tossline.Flow;
 using Tossline.Platform;
-using Sound = Tossline.Platform.Audio.Sound;
 using Tossline.Platform.Services;
-using Tossline.Scenes.Replay;
 using Tossline.Platform.Storage;
+using Tossline.Scenes.Autoplay;
+using Tossline.Scenes.Replay;
+using Sound = Tossline.Platform.Audio.Sound;
 
 namespace Tossline.Desktop;
 

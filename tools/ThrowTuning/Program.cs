@@ -40,23 +40,23 @@ public static class Program
         var content = WorldDataLoader.Load();
         Console.WriteLine("forward upward  won/played  landed/throws");
         foreach (var forward in Forward)
-        foreach (var upward in Upward)
-        {
-            var settings = Edited(shipped, forward, upward);
-            int won = 0, played = 0, landings = 0, throws = 0;
-            for (var seed = 1; seed <= seeds; seed++)
+            foreach (var upward in Upward)
             {
-                foreach (var result in Play(settings, content, seed, levels))
+                var settings = Edited(shipped, forward, upward);
+                int won = 0, played = 0, landings = 0, throws = 0;
+                for (var seed = 1; seed <= seeds; seed++)
                 {
-                    played++;
-                    if (result.Won) won++;
-                    landings += result.Landings;
-                    throws += result.Throws;
+                    foreach (var result in Play(settings, content, seed, levels))
+                    {
+                        played++;
+                        if (result.Won) won++;
+                        landings += result.Landings;
+                        throws += result.Throws;
+                    }
                 }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{forward,7} {upward,6}  {won,3}/{played,-6}  {landings,3}/{throws}"));
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{forward,7} {upward,6}  {won,3}/{played,-6}  {landings,3}/{throws}"));
-        }
         return 0;
     }
 

@@ -81,19 +81,19 @@ public static class SwipeProbe
                 case "--barrel-height":
                     var height = float.Parse(value, CultureInfo.InvariantCulture);
                     foreach (var template in content.Templates)
-                    foreach (var barrel in template.Barrels)
-                        barrel.Height *= height / 1.4f;
+                        foreach (var barrel in template.Barrels)
+                            barrel.Height *= height / 1.4f;
                     break;
                 case "--barrel-radius":
                     var scale = float.Parse(value, CultureInfo.InvariantCulture);
                     foreach (var template in content.Templates)
-                    foreach (var barrel in template.Barrels)
-                    {
-                        barrel.Radius *= scale;
-                        if (barrel.TopRadius is { } top) barrel.TopRadius = top * scale;
-                        barrel.Width *= scale;
-                        barrel.Depth *= scale;
-                    }
+                        foreach (var barrel in template.Barrels)
+                        {
+                            barrel.Radius *= scale;
+                            if (barrel.TopRadius is { } top) barrel.TopRadius = top * scale;
+                            barrel.Width *= scale;
+                            barrel.Depth *= scale;
+                        }
                     break;
                 case "--gravity": GameSceneBuilder.Gravity = float.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--start-height": content.SceneProps.StartCylinder.Height = float.Parse(value, CultureInfo.InvariantCulture); break;
@@ -112,20 +112,20 @@ public static class SwipeProbe
         var result = new Outcome[Upward.Length, Sideways.Length];
         line = "";
         for (var u = 0; u < Upward.Length; u++)
-        for (var s = 0; s < Sideways.Length; s++)
-            result[u, s] = Throw(options, prefix, new Vector2(Sideways[s], Upward[u]), out line);
+            for (var s = 0; s < Sideways.Length; s++)
+                result[u, s] = Throw(options, prefix, new Vector2(Sideways[s], Upward[u]), out line);
         return result;
     }
 
     private static Vector2? FindLanding(Options options, List<Vector2> prefix)
     {
         foreach (var dx in new[] { 0f, -0.06f, 0.06f, -0.12f, 0.12f })
-        foreach (var dy in new[] { 0.25f, 0.2f, 0.3f, 0.16f, 0.35f, 0.12f, 0.4f, 0.08f, 0.45f })
-        {
-            var swipe = new Vector2(dx, dy);
-            var landed = Throw(options, prefix, swipe, out _).Landed;
-            if (landed != "-" && !landed.EndsWith('!')) return swipe;
-        }
+            foreach (var dy in new[] { 0.25f, 0.2f, 0.3f, 0.16f, 0.35f, 0.12f, 0.4f, 0.08f, 0.45f })
+            {
+                var swipe = new Vector2(dx, dy);
+                var landed = Throw(options, prefix, swipe, out _).Landed;
+                if (landed != "-" && !landed.EndsWith('!')) return swipe;
+            }
         return null;
     }
 

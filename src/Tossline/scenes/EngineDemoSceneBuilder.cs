@@ -227,16 +227,16 @@ public sealed class EngineDemoSceneBuilder : ISceneBuilder
         }
         var stride = segments + 1;
         for (var r = 0; r < rings; r++)
-        for (var s = 0; s < segments; s++)
-        {
-            int a = r * stride + s, b = a + 1, c = a + stride, d = c + 1;
-            var facing = Vector3.Normalize(new Vector3(
-                MathF.Sin(MathF.PI * (r + 0.5f) / rings) * MathF.Cos(2f * MathF.PI * (s + 0.5f) / segments),
-                MathF.Cos(MathF.PI * (r + 0.5f) / rings),
-                MathF.Sin(MathF.PI * (r + 0.5f) / rings) * MathF.Sin(2f * MathF.PI * (s + 0.5f) / segments)));
-            if (r > 0) builder.AddTriangle(a, c, b, facing);
-            if (r < rings - 1) builder.AddTriangle(b, c, d, facing);
-        }
+            for (var s = 0; s < segments; s++)
+            {
+                int a = r * stride + s, b = a + 1, c = a + stride, d = c + 1;
+                var facing = Vector3.Normalize(new Vector3(
+                    MathF.Sin(MathF.PI * (r + 0.5f) / rings) * MathF.Cos(2f * MathF.PI * (s + 0.5f) / segments),
+                    MathF.Cos(MathF.PI * (r + 0.5f) / rings),
+                    MathF.Sin(MathF.PI * (r + 0.5f) / rings) * MathF.Sin(2f * MathF.PI * (s + 0.5f) / segments)));
+                if (r > 0) builder.AddTriangle(a, c, b, facing);
+                if (r < rings - 1) builder.AddTriangle(b, c, d, facing);
+            }
         var mesh = new MeshData();
         builder.WriteTo(mesh);
         return mesh;

@@ -1,8 +1,8 @@
 using Tossline.Platform;
 using Tossline.Platform.Services;
-using GameServices = Tossline.Platform.Services.Services;
 using Tossline.Platform.Storage;
 using Tossline.Scenes;
+using GameServices = Tossline.Platform.Services.Services;
 
 namespace Tossline.Tests.Boot;
 

@@ -1,8 +1,8 @@
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Services;
-using GameServices = Tossline.Platform.Services.Services;
 using Tossline.Platform.Widgets;
+using GameServices = Tossline.Platform.Services.Services;
 
 namespace Tossline.Tests.Boot;
 

@@ -1,10 +1,10 @@
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Services;
-using GameServices = Tossline.Platform.Services.Services;
 using Tossline.Platform.Storage;
 using Tossline.Tests.WorldManager;
 using Tossline.World.Data;
+using GameServices = Tossline.Platform.Services.Services;
 
 namespace Tossline.Tests.Boot;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Widgets;
 using Tossline.Scenes;
 using Tossline.Scenes.Autoplay;
-using Tossline.Platform.Services;
 using ServiceRegistry = Tossline.Platform.Services.Services;
 
 namespace Tossline.Tests.EndToEnd;

@@ -1,7 +1,7 @@
-using Tossline.Platform.Services;
 using System.Numerics;
 using Tossline.Platform;
 using Tossline.Platform.Replay;
+using Tossline.Platform.Services;
 using Tossline.Scenes;
 using Tossline.Scenes.Replay;
 

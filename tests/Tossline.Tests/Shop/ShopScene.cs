@@ -2,12 +2,12 @@ using Tossline.Ball;
 using Tossline.Flow;
 using Tossline.Platform;
 using Tossline.Platform.Services;
-using GameServices = Tossline.Platform.Services.Services;
 using Tossline.Platform.Storage;
 using Tossline.Platform.Widgets;
 using Tossline.Tests.Flow;
 using Tossline.Tests.Storage;
 using Tossline.UI;
+using GameServices = Tossline.Platform.Services.Services;
 
 namespace Tossline.Tests.Shop;
 

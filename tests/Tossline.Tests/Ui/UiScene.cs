@@ -24,8 +24,18 @@ internal sealed class UiScene
         Monetisation = (LocalMonetisation)Platform.Services.Services.Monetisation;
         LanguageController.Phrase = new Phrase
         {
-            Level = "Level", Failed = "Failed", Completed = "Completed", Restart = "Restart", Continue = "Continue",
-            Win = "Win", Next = "Next", Score = "Score", Perfect = "Perfect", Bonus = "Bonus", DoubleCoins = "x2", Get = "Get",
+            Level = "Level",
+            Failed = "Failed",
+            Completed = "Completed",
+            Restart = "Restart",
+            Continue = "Continue",
+            Win = "Win",
+            Next = "Next",
+            Score = "Score",
+            Perfect = "Perfect",
+            Bonus = "Bonus",
+            DoubleCoins = "x2",
+            Get = "Get",
         };
         Settings = TestSettings.Create(json =>
         {

@@ -76,13 +76,13 @@ public sealed class DesktopExecutableTests
         var cc = cr * cr + cg * cg + cb * cb;
         var count = 0;
         for (var y = image.Height / 4; y < image.Height * 3 / 4; y += 2)
-        for (var x = image.Width / 8; x < image.Width * 7 / 8; x += 2)
-        {
-            var p = image.Pixel(x, y);
-            var shade = (p.R * cr + p.G * cg + p.B * cb) / cc;
-            if (shade < 0.3f || shade > 1.1f) continue;
-            if (MathF.Abs(p.R - shade * cr) <= 14f && MathF.Abs(p.G - shade * cg) <= 14f && MathF.Abs(p.B - shade * cb) <= 14f) count++;
-        }
+            for (var x = image.Width / 8; x < image.Width * 7 / 8; x += 2)
+            {
+                var p = image.Pixel(x, y);
+                var shade = (p.R * cr + p.G * cg + p.B * cb) / cc;
+                if (shade < 0.3f || shade > 1.1f) continue;
+                if (MathF.Abs(p.R - shade * cr) <= 14f && MathF.Abs(p.G - shade * cg) <= 14f && MathF.Abs(p.B - shade * cb) <= 14f) count++;
+            }
         return count;
     }
 }

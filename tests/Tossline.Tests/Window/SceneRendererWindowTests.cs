@@ -71,8 +71,8 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
         var differing = 0;
         for (var y = 0; y < first.Height; y++)
-        for (var x = 0; x < first.Width; x++)
-            if (first.Pixel(x, y) != second.Pixel(x, y)) differing++;
+            for (var x = 0; x < first.Width; x++)
+                if (first.Pixel(x, y) != second.Pixel(x, y)) differing++;
         output.WriteLine($"{differing} of {first.Width * first.Height} pixels differ");
         // Where a solid's outline meets its own hidden side, the two faces can tie in depth at a
         // pixel and the hidden one, drawn only without culling, may win it (edge smoothing then
@@ -87,13 +87,13 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         var sum = 0f;
         var count = 0;
         for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        for (var x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
-        {
-            var p = image.Pixel(x, y);
-            if (p.R < p.B || p.G < 0.75f * p.R) continue;
-            sum += p.R + p.G + p.B;
-            count++;
-        }
+            for (var x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
+            {
+                var p = image.Pixel(x, y);
+                if (p.R < p.B || p.G < 0.75f * p.R) continue;
+                sum += p.R + p.G + p.B;
+                count++;
+            }
         Assert.True(count > 10, $"no ground in the box ({x0}..{x1}, {y0}..{y1})");
         return sum / count;
     }

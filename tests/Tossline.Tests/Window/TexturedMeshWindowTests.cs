@@ -33,15 +33,15 @@ public sealed class TexturedMeshWindowTests(ITestOutputHelper output)
         var counts = new Dictionary<(int R, int G, int B), int>();
         var total = 0;
         for (var y = image.Height * 7 / 12; y < image.Height * 5 / 6; y += 2)
-        for (var x = 0; x < image.Width; x += 2)
-        {
-            var p = image.Pixel(x, y);
-            // The ground is warm; barrels are blue and the interface is white or grey.
-            if (p.R - p.B <= 30) continue;
-            var key = (p.R, p.G, p.B);
-            counts[key] = counts.GetValueOrDefault(key) + 1;
-            total++;
-        }
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var p = image.Pixel(x, y);
+                // The ground is warm; barrels are blue and the interface is white or grey.
+                if (p.R - p.B <= 30) continue;
+                var key = (p.R, p.G, p.B);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                total++;
+            }
         Assert.True(total > 0, "no ground colour in the lower part of the picture");
         var ordered = counts.OrderByDescending(c => c.Value).ToArray();
         Assert.True(ordered.Length >= 2, "the ground shows a single colour");

@@ -288,30 +288,30 @@ public sealed class ParticleEffect : Component
         switch (Shape)
         {
             case ParticleShape.Sphere:
-            {
-                var d = RandomUnitVector();
-                position = d * (ShapeRadius * MathF.Cbrt(NextFloat()));
-                direction = d;
-                return;
-            }
+                {
+                    var d = RandomUnitVector();
+                    position = d * (ShapeRadius * MathF.Cbrt(NextFloat()));
+                    direction = d;
+                    return;
+                }
             case ParticleShape.Cone:
-            {
-                var angle = NextFloat() * MathF.Tau;
-                var r = MathF.Sqrt(NextFloat());
-                var (s, c) = MathF.SinCos(angle);
-                position = new Vector3(c * r * ShapeRadius, s * r * ShapeRadius, 0f);
-                var tilt = ConeAngle * MathF.PI / 180f * r;
-                var (ts, tc) = MathF.SinCos(tilt);
-                direction = new Vector3(c * ts, s * ts, tc);
-                return;
-            }
+                {
+                    var angle = NextFloat() * MathF.Tau;
+                    var r = MathF.Sqrt(NextFloat());
+                    var (s, c) = MathF.SinCos(angle);
+                    position = new Vector3(c * r * ShapeRadius, s * r * ShapeRadius, 0f);
+                    var tilt = ConeAngle * MathF.PI / 180f * r;
+                    var (ts, tc) = MathF.SinCos(tilt);
+                    direction = new Vector3(c * ts, s * ts, tc);
+                    return;
+                }
             case ParticleShape.Ring:
-            {
-                var (s, c) = MathF.SinCos(NextFloat() * MathF.Tau);
-                direction = new Vector3(c, s, 0f);
-                position = direction * ShapeRadius;
-                return;
-            }
+                {
+                    var (s, c) = MathF.SinCos(NextFloat() * MathF.Tau);
+                    direction = new Vector3(c, s, 0f);
+                    position = direction * ShapeRadius;
+                    return;
+                }
             default:
                 position = Vector3.Zero;
                 direction = RandomUnitVector();

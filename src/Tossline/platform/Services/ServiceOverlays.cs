@@ -139,16 +139,16 @@ public sealed class ServiceOverlays
             case ServiceOverlayKind.Banner:
                 return new(kind, title, secondsLeft, new PixelRect(0f, 0f, w, Math.Max(40f, h * 0.06f)), PixelRect.None, false);
             case ServiceOverlayKind.CrossPromotion:
-            {
-                var side = shortSide * 0.18f;
-                return new(kind, title, secondsLeft, new PixelRect(margin, h - margin - side, side, side), PixelRect.None, false);
-            }
+                {
+                    var side = shortSide * 0.18f;
+                    return new(kind, title, secondsLeft, new PixelRect(margin, h - margin - side, side, side), PixelRect.None, false);
+                }
             case ServiceOverlayKind.ConsentBanner:
-            {
-                var strip = Math.Max(48f, h * 0.1f);
-                var button = new PixelRect(w - margin - close * 1.6f, h - strip + (strip - close) * 0.5f, close * 1.6f, close);
-                return new(kind, title, secondsLeft, new PixelRect(0f, h - strip, w, strip), button, false);
-            }
+                {
+                    var strip = Math.Max(48f, h * 0.1f);
+                    var button = new PixelRect(w - margin - close * 1.6f, h - strip + (strip - close) * 0.5f, close * 1.6f, close);
+                    return new(kind, title, secondsLeft, new PixelRect(0f, h - strip, w, strip), button, false);
+                }
             case ServiceOverlayKind.ConsentSettings:
                 return Panel(kind, title, secondsLeft, w, h, 0.8f, 0.5f, close, margin);
             case ServiceOverlayKind.Interstitial:

@@ -48,37 +48,37 @@ public static class Easing
             case Ease.InBack: return t * t * ((BackOvershoot + 1f) * t - BackOvershoot);
             case Ease.OutBack: { var u = t - 1f; return u * u * ((BackOvershoot + 1f) * u + BackOvershoot) + 1f; }
             case Ease.InOutBack:
-            {
-                const float s = BackOvershoot * 1.525f;
-                var u = 2f * t;
-                if (u < 1f) return 0.5f * (u * u * ((s + 1f) * u - s));
-                u -= 2f;
-                return 0.5f * (u * u * ((s + 1f) * u + s) + 2f);
-            }
+                {
+                    const float s = BackOvershoot * 1.525f;
+                    var u = 2f * t;
+                    if (u < 1f) return 0.5f * (u * u * ((s + 1f) * u - s));
+                    u -= 2f;
+                    return 0.5f * (u * u * ((s + 1f) * u + s) + 2f);
+                }
             case Ease.InElastic:
-            {
-                if (t <= 0f) return 0f;
-                if (t >= 1f) return 1f;
-                const float s = ElasticPeriod / 4f;
-                var u = t - 1f;
-                return -(MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / ElasticPeriod));
-            }
+                {
+                    if (t <= 0f) return 0f;
+                    if (t >= 1f) return 1f;
+                    const float s = ElasticPeriod / 4f;
+                    var u = t - 1f;
+                    return -(MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / ElasticPeriod));
+                }
             case Ease.OutElastic:
-            {
-                if (t <= 0f) return 0f;
-                if (t >= 1f) return 1f;
-                const float s = ElasticPeriod / 4f;
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / ElasticPeriod) + 1f;
-            }
+                {
+                    if (t <= 0f) return 0f;
+                    if (t >= 1f) return 1f;
+                    const float s = ElasticPeriod / 4f;
+                    return MathF.Pow(2f, -10f * t) * MathF.Sin((t - s) * TwoPi / ElasticPeriod) + 1f;
+                }
             case Ease.InOutElastic:
-            {
-                if (t <= 0f) return 0f;
-                if (t >= 1f) return 1f;
-                const float s = InOutElasticPeriod / 4f;
-                var u = 2f * t - 1f;
-                if (u < 0f) return -0.5f * (MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / InOutElasticPeriod));
-                return MathF.Pow(2f, -10f * u) * MathF.Sin((u - s) * TwoPi / InOutElasticPeriod) * 0.5f + 1f;
-            }
+                {
+                    if (t <= 0f) return 0f;
+                    if (t >= 1f) return 1f;
+                    const float s = InOutElasticPeriod / 4f;
+                    var u = 2f * t - 1f;
+                    if (u < 0f) return -0.5f * (MathF.Pow(2f, 10f * u) * MathF.Sin((u - s) * TwoPi / InOutElasticPeriod));
+                    return MathF.Pow(2f, -10f * u) * MathF.Sin((u - s) * TwoPi / InOutElasticPeriod) * 0.5f + 1f;
+                }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? 0.5f * (1f - OutBounce(1f - 2f * t)) : 0.5f * (1f + OutBounce(2f * t - 1f));

@@ -42,27 +42,27 @@ internal sealed class ClipBinding
                     target.Transform.LocalScale = value;
                     break;
                 case AnimatedProperty.PositionOffset:
-                {
-                    var widget = target.GetComponent<Widget>();
-                    var p = _basePositions[i] + value;
-                    if (widget != null) widget.AnchoredPosition = new Vector2(p.X, p.Y);
-                    else target.Transform.LocalPosition = p;
-                    break;
-                }
+                    {
+                        var widget = target.GetComponent<Widget>();
+                        var p = _basePositions[i] + value;
+                        if (widget != null) widget.AnchoredPosition = new Vector2(p.X, p.Y);
+                        else target.Transform.LocalPosition = p;
+                        break;
+                    }
                 case AnimatedProperty.Alpha:
-                {
-                    var widget = target.GetComponent<Widget>();
-                    if (widget != null)
                     {
-                        widget.Alpha = value.X;
+                        var widget = target.GetComponent<Widget>();
+                        if (widget != null)
+                        {
+                            widget.Alpha = value.X;
+                        }
+                        else
+                        {
+                            var image = target.GetComponent<Image>();
+                            if (image != null) image.Color = image.Color.WithAlpha(value.X);
+                        }
+                        break;
                     }
-                    else
-                    {
-                        var image = target.GetComponent<Image>();
-                        if (image != null) image.Color = image.Color.WithAlpha(value.X);
-                    }
-                    break;
-                }
                 case AnimatedProperty.Active:
                     target.SetActive(value.X >= 0.5f);
                     break;

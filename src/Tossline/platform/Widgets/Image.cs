@@ -56,16 +56,16 @@ public sealed class Image : Component
             case FillMethod.Vertical:
                 return FillOrigin == FillOrigin.Top ? normalized.Y >= 1f - _fillAmount : normalized.Y <= _fillAmount;
             case FillMethod.Radial360:
-            {
-                if (_fillAmount >= 1f) return true;
-                if (_fillAmount <= 0f) return false;
-                var d = normalized - new Vector2(0.5f, 0.5f);
-                var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-                var fromOrigin = FillClockwise ? FillStartAngle - angle : angle - FillStartAngle;
-                fromOrigin %= 360f;
-                if (fromOrigin < 0f) fromOrigin += 360f;
-                return fromOrigin <= _fillAmount * 360f;
-            }
+                {
+                    if (_fillAmount >= 1f) return true;
+                    if (_fillAmount <= 0f) return false;
+                    var d = normalized - new Vector2(0.5f, 0.5f);
+                    var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+                    var fromOrigin = FillClockwise ? FillStartAngle - angle : angle - FillStartAngle;
+                    fromOrigin %= 360f;
+                    if (fromOrigin < 0f) fromOrigin += 360f;
+                    return fromOrigin <= _fillAmount * 360f;
+                }
             default:
                 return true;
         }
