@@ -11,7 +11,8 @@ public static class MenuKeys
 {
     /// <summary>
     /// Esc: backs out of the topmost thing open (an advert with a close button, the reset question,
-    /// the settings, the pause menu, the ball room) and otherwise opens the pause menu.
+    /// the settings, the pause menu, the new-ball panel, the ball room, the chest room once its keys
+    /// are spent) and otherwise opens the pause menu.
     /// </summary>
     public static void Back()
     {
@@ -30,10 +31,21 @@ public static class MenuKeys
             pause.Resume();
             return;
         }
+        if (ui?._newBallPanel is { ActiveInHierarchy: true })
+        {
+            ui.OkButton();
+            return;
+        }
         var room = ui?.SkinPanel;
         if (room != null && room.GameObject.ActiveSelf)
         {
             room.ShowPanel(false);
+            return;
+        }
+        // The chest room is left as its back button leaves it, once the keys are spent.
+        if (ui?._chestsPanel is { ActiveInHierarchy: true } && ui._backChestButton is { Interactable: true } back)
+        {
+            back.Click();
             return;
         }
         pause?.Open();

@@ -228,4 +228,22 @@ public class ChestRoomTests
         Assert.Equal(1f, room.Ui._chestsKeys[0].Color.A);
         Assert.Equal(0f, room.Ui._chestsKeys[1].Color.A);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void EscKey_InTheChestRoom_LeavesItOnlyOnceTheKeysAreSpent(int chestsOpened, bool stillInside)
+    {
+        var room = new ChestRoomScene(keys: 3);
+        room.EnterAfterWin();
+        room.OpenChests(chestsOpened);
+        room.Host.StepSeconds(1f);
+
+        // The privacy question, still open in this fresh game, is the first thing Esc closes.
+        if (Platform.Services.Services.Overlays.IsVisible(Platform.Services.ServiceOverlayKind.ConsentBanner)) MenuKeys.Back();
+        MenuKeys.Back();
+        room.Host.StepSeconds(0.5f);
+
+        Assert.Equal(stillInside, room.Ui._chestsPanel!.ActiveInHierarchy);
+    }
 }
