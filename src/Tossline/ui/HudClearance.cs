@@ -25,7 +25,11 @@ public sealed class HudClearance : Component
     protected internal override void OnLateFrame()
     {
         if (_widget == null) return;
-        if (SomethingInPlayBehind(_widget.ScreenRect)) _widget.Alpha = 0f;
+        // Alpha is only written when it changes: every write marks the widget for redrawing.
+        if (SomethingInPlayBehind(_widget.ScreenRect))
+        {
+            if (_widget.Alpha > 0f) _widget.Alpha = 0f;
+        }
         else if (_widget.Alpha < 1f) _widget.Alpha += Time.UnscaledDeltaTime / FadeInSeconds;
     }
 

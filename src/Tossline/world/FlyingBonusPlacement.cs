@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tossline.Ball;
 
 namespace Tossline.World;
 
@@ -54,25 +55,17 @@ public static class FlyingBonusPlacement
     private static float? Descent(float height, float upForce, float mass, float drag, float gravity, float step)
     {
         if (mass <= 0f || step <= 0f || gravity <= 0f) return null;
-        var vy = upForce * step / mass;
-        var damping = 1f / (1f + drag * step);
-        var y = 0f;
-        var h = 1f;
-        var reach = 0f;
+        var flight = new LobFlight(upForce, mass, drag, gravity, step);
         var steps = (int)(MaxFlightSeconds / step);
         for (var i = 0; i < steps; i++)
         {
-            vy = vy * damping - gravity * step;
-            h *= damping;
-            var nextY = y + vy * step;
-            var nextReach = reach + h * step;
-            if (vy < 0f && nextY <= height)
+            var (y, reach) = (flight.Height, flight.Reach);
+            flight.Step();
+            if (flight.VerticalSpeed < 0f && flight.Height <= height)
             {
-                var f = Math.Clamp((y - height) / (y - nextY), 0f, 1f);
-                return reach + (nextReach - reach) * f;
+                var f = Math.Clamp((y - height) / (y - flight.Height), 0f, 1f);
+                return reach + (flight.Reach - reach) * f;
             }
-            y = nextY;
-            reach = nextReach;
         }
         return null;
     }
@@ -89,23 +82,18 @@ public static class FlyingBonusPlacement
         float step)
     {
         if (mass <= 0f || step <= 0f || gravity <= 0f) return null;
-        var vy = upForce * step / mass;
-        var damping = 1f / (1f + drag * step);
+        var flight = new LobFlight(upForce, mass, drag, gravity, step);
         var height = target.Y - ball.Y;
         var mark = height + MathF.Max(0f, aboveTarget);
-        var y = 0f;
-        var h = 1f;
-        var reach = 0f;
         var topY = 0f;
         var markY = float.NaN;
         var markReach = 0f;
         var steps = (int)(MaxFlightSeconds / step);
         for (var i = 0; i < steps; i++)
         {
-            vy = vy * damping - gravity * step;
-            h *= damping;
-            var nextY = y + vy * step;
-            var nextReach = reach + h * step;
+            var (y, reach) = (flight.Height, flight.Reach);
+            flight.Step();
+            var (vy, nextY, nextReach) = (flight.VerticalSpeed, flight.Height, flight.Reach);
             if (nextY > topY)
             {
                 topY = nextY;
@@ -126,8 +114,6 @@ public static class FlyingBonusPlacement
                 var flat = new Vector3(target.X - ball.X, 0f, target.Z - ball.Z);
                 return ball + flat * share + new Vector3(0f, markY, 0f);
             }
-            y = nextY;
-            reach = nextReach;
         }
         return null;
     }

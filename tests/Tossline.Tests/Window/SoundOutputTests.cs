@@ -55,11 +55,7 @@ public sealed partial class SoundOutputTests
         Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
         using var folder = new Storage.TempFolder();
         var dir = folder.Path;
-        var config = Path.Combine(dir, "null.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\n");
-        var environment = VirtualDisplay.Environment;
-        environment["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + config;
-        environment["PULSE_SERVER"] = "/nonexistent";
+        var environment = WithSoundDevice(dir, "pcm.!default { type null }");
 
         var result = DesktopProcess.Run(environment, "--scene", "engine-demo", "--frames", "180", "--size", "540x960", "--data-dir", dir);
 
@@ -75,11 +71,7 @@ public sealed partial class SoundOutputTests
         Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
         using var folder = new Storage.TempFolder();
         var dir = folder.Path;
-        var config = Path.Combine(dir, "nothing.conf");
-        File.WriteAllText(config, "pcm.!default { type hw card 97 }\n");
-        var environment = VirtualDisplay.Environment;
-        environment["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + config;
-        environment["PULSE_SERVER"] = "/nonexistent";
+        var environment = WithSoundDevice(dir, "pcm.!default { type hw card 97 }");
         var wav = Path.Combine(dir, "silent device.wav");
 
         var result = DesktopProcess.Run(environment, "--scene", "engine-demo", "--frames", "60", "--size", "540x960", "--audio-out", wav, "--data-dir", dir);
@@ -128,6 +120,17 @@ public sealed partial class SoundOutputTests
         // The music plays from the start; after the key, to the end, only silence.
         Assert.True(LoudestIn(bytes, 0, 44100 / 4) > 300, "no music before the key was pressed");
         Assert.Equal(0, LoudestIn(bytes, frames - 44100, frames));
+    }
+
+    // The virtual display's environment, with ALSA's default device set by a config of our own.
+    private static Dictionary<string, string?> WithSoundDevice(string dir, string defaultDevice)
+    {
+        var config = Path.Combine(dir, "alsa.conf");
+        File.WriteAllText(config, defaultDevice + "\n");
+        var environment = VirtualDisplay.Environment;
+        environment["ALSA_CONFIG_PATH"] = "/usr/share/alsa/alsa.conf:" + config;
+        environment["PULSE_SERVER"] = "/nonexistent";
+        return environment;
     }
 
     private static int LoudestIn(byte[] wav, int fromFrame, int toFrame)

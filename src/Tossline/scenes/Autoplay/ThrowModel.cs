@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Tossline.Ball;
+
 namespace Tossline.Scenes.Autoplay;
 
 /// <summary>
@@ -69,53 +71,39 @@ public readonly record struct ThrowModel(
         var total = Descend(targetHeight);
         if (total == null) return null;
         var wanted = total.Value.Reach * Math.Clamp(share, 0f, 1f);
-        var vy = SwapYAddForce * StepTime / Mass;
-        var damping = 1f / (1f + Drag * StepTime);
-        var y = 0f;
-        var h = 1f;
-        var reach = 0f;
+        var flight = Flight();
         var steps = (int)(MaxFlightSeconds / StepTime);
         for (var i = 0; i < steps; i++)
         {
-            vy = vy * damping - Gravity * StepTime;
-            h *= damping;
-            var nextY = y + vy * StepTime;
-            var nextReach = reach + h * StepTime;
-            if (nextReach >= wanted)
+            var (y, reach) = (flight.Height, flight.Reach);
+            flight.Step();
+            if (flight.Reach >= wanted)
             {
-                var f = nextReach > reach ? Math.Clamp((wanted - reach) / (nextReach - reach), 0f, 1f) : 0f;
-                return (y + (nextY - y) * f, (i + f) * StepTime);
+                var f = flight.Reach > reach ? Math.Clamp((wanted - reach) / (flight.Reach - reach), 0f, 1f) : 0f;
+                return (y + (flight.Height - y) * f, (i + f) * StepTime);
             }
-            y = nextY;
-            reach = nextReach;
         }
-        return (y, steps * StepTime);
+        return (flight.Height, steps * StepTime);
     }
 
     private (float Reach, float Seconds, float Vy, float Keep)? Descend(float height)
     {
-        var vy = SwapYAddForce * StepTime / Mass;
-        var damping = 1f / (1f + Drag * StepTime);
-        var y = 0f;
-        var h = 1f;
-        var reach = 0f;
+        var flight = Flight();
         var steps = (int)(MaxFlightSeconds / StepTime);
         for (var i = 0; i < steps; i++)
         {
-            vy = vy * damping - Gravity * StepTime;
-            h *= damping;
-            var nextY = y + vy * StepTime;
-            var nextReach = reach + h * StepTime;
-            if (vy < 0f && nextY <= height)
+            var (y, reach) = (flight.Height, flight.Reach);
+            flight.Step();
+            if (flight.VerticalSpeed < 0f && flight.Height <= height)
             {
-                var f = Math.Clamp((y - height) / (y - nextY), 0f, 1f);
-                return (reach + (nextReach - reach) * f, (i + f) * StepTime, vy, h);
+                var f = Math.Clamp((y - height) / (y - flight.Height), 0f, 1f);
+                return (reach + (flight.Reach - reach) * f, (i + f) * StepTime, flight.VerticalSpeed, flight.HorizontalKeep);
             }
-            y = nextY;
-            reach = nextReach;
         }
         return null;
     }
+
+    private LobFlight Flight() => new(SwapYAddForce, Mass, Drag, Gravity, StepTime);
 
     /// <summary>
     /// The swipe that sends a ball resting at <paramref name="ball"/> through <paramref name="target"/>
