@@ -215,10 +215,10 @@ public sealed class LaunchOptions
     {
         switch (name)
         {
-            case "--frames": return PositiveInt(name, value, v => Frames = v);
-            case "--at-frame": return PositiveInt(name, value, v => ScreenshotFrame = v);
-            case "--bench-frames": return PositiveInt(name, value, v => BenchFrames = v);
-            case "--autoplay": return PositiveInt(name, value, v => Autoplay = v);
+            case "--frames": return WholeNumber(name, value, v => Frames = v);
+            case "--at-frame": return WholeNumber(name, value, v => ScreenshotFrame = v);
+            case "--bench-frames": return WholeNumber(name, value, v => BenchFrames = v);
+            case "--autoplay": return WholeNumber(name, value, v => Autoplay = v);
             case "--seed": return WholeNumber(name, value, v => Seed = v);
             case "--data-dir":
                 if (value.Length == 0) return "--data-dir needs a folder path, not an empty string";
@@ -273,10 +273,8 @@ public sealed class LaunchOptions
         }
     }
 
-    // A count of at least 1, bounded by the option's entry in the range table (by int otherwise).
-    private static string? PositiveInt(string name, string value, Action<int> set) => WholeNumber(name, value, set);
-
-    // Checked against the option's range in the table; a number too long for any range is refused too.
+    // Checked against the option's range in the table (at least 1 when it has none); a number too long
+    // for any range is refused too.
     private static string? WholeNumber(string name, string value, Action<int> set)
     {
         var (min, max) = Ranges.TryGetValue(name, out var range) ? range : (1L, int.MaxValue);
