@@ -19,7 +19,7 @@ public partial class BallController
     private const float RescueJumpLift = 0.5f;
 
     /// <summary>How far past its nearest and its farthest barrel a line's forward range reaches: a single row is landed with any straight swipe.</summary>
-    public const float EdgeRoom = 0.4f;
+    public const float EdgeRoom = 0.3f;
 
     /// <summary>How far past a barrel's centre the medium swipe brings the ball's centre down through the rim's height, so the ball drops clean past the near rim.</summary>
     public const float DropPastCentre = 0.08f;
