@@ -27,12 +27,11 @@ namespace ThrowTuning;
 /// barrel's rim (positive: the rim stands above the ball), the distance to the middle barrel ahead
 /// and sideways, the line's rows (depths of its barrels relative to the middle one), and per swipe
 /// the mark (M the middle barrel, B another barrel, . no landing; P appended for a perfect landing)
-/// with the point where the ball's bottom fell through the rim's height, (depth, sideways) from the
-/// middle barrel's centre.
+/// with the point where the ball's centre first fell through the rim's height (the point the throw aims
+/// at), (depth, sideways) from the middle barrel's centre.
 /// </remarks>
 public static class LineSweep
 {
-    private const float BallRadius = 0.35f;
     private const int MaxFramesToLine = 60 * 12;
     private const int MaxFramesFlight = 60 * 5;
     private static readonly Vector2 SwipeStart = new(270f, 200f);
@@ -227,7 +226,8 @@ public static class LineSweep
         var centre = middle.Transform.Position;
         var rim = RimTop(middle);
         var from = body.Position;
-        before = new Before(preset.GameObject.Name, rim - from.Y, centre.Z - from.Z, centre.X - from.X, Rows(preset, centre.Z));
+        var fever = middle.GameObject.Tag == "Fever" ? "(F)" : "";
+        before = new Before(preset.GameObject.Name + fever, rim - from.Y, centre.Z - from.Z, centre.X - from.X, Rows(preset, centre.Z));
 
         var landings = scene.Manager.PercentLevelPassed;
         host.Swipe(SwipeStart, SwipeStart + new Vector2(0f, dy * Screen.Height));
@@ -237,7 +237,7 @@ public static class LineSweep
         for (var f = 0; f < MaxFramesFlight; f++)
         {
             var now = body.Position;
-            var height = rim + BallRadius;
+            var height = rim;
             if (!crossed && body.Velocity.Y < 0f && previous.Y >= height && now.Y < height)
             {
                 var share = (previous.Y - height) / (previous.Y - now.Y);
@@ -245,6 +245,8 @@ public static class LineSweep
                 crossing = new Vector2(at.Z - centre.Z, at.X - centre.X);
                 crossed = true;
             }
+            if (Environment.GetEnvironmentVariable("LINES_TRACE") == "1" && f % 5 == 0)
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    +{f} rel ({now.X - centre.X:0.00}, {now.Y - rim:0.00}, {now.Z - centre.Z:0.00}) v {body.Velocity} hit {scene.Ball.Detector.Collision?.GameObject.Name}"));
             previous = now;
             if (scene.Manager.PercentLevelPassed > landings)
             {
