@@ -18,7 +18,8 @@ namespace ThrowTuning;
 /// <remarks>
 /// Usage: ThrowTuning [levels per run] [seeds]. Every run starts from a fresh store.
 /// ThrowTuning probe ... throws fixed swipes instead (see <see cref="SwipeProbe"/>); ThrowTuning
-/// window ... prints how far the scripted player's swipe may stray and still land (see <see cref="ToleranceWindow"/>).
+/// window ... prints how far the scripted player's swipe may stray and still land (see <see cref="ToleranceWindow"/>);
+/// ThrowTuning lines ... tells where straight swipes come down on every line of a level (see <see cref="LineSweep"/>).
 /// </remarks>
 public static class Program
 {
@@ -29,6 +30,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "probe") return SwipeProbe.Run(args);
         if (args.Length > 0 && args[0] == "window") return ToleranceWindow.Run(args);
+        if (args.Length > 0 && args[0] == "lines") return LineSweep.Run(args);
         var levels = args.Length > 0 && int.TryParse(args[0], out var l) && l > 0 ? l : 2;
         var seeds = args.Length > 1 && int.TryParse(args[1], out var s) && s > 0 ? s : 2;
         var shipped = GameResources.LoadText(GameSettingsLoader.ShippedPath);

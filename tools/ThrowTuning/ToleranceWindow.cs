@@ -150,19 +150,6 @@ public static class ToleranceWindow
             $"{name} {-max * unit,6:0.#}{suffix} [{marks}] {max * unit:0.#}{suffix}  window {-low * step * unit:0.#}{suffix} .. +{high * step * unit:0.#}{suffix}{open}"));
     }
 
-    /// <summary>The barrel nearest the middle of a line's barrels, sideways.</summary>
-    private static Transform? MiddleBarrel(Tossline.World.Preset? line)
-    {
-        if (line == null || line.ChildCylinders.Count == 0) return null;
-        var barrels = line.ChildCylinders;
-        var centre = 0f;
-        for (var i = 0; i < barrels.Count; i++) centre += barrels[i].Transform.Position.X / barrels.Count;
-        var best = barrels[0].Transform;
-        for (var i = 1; i < barrels.Count; i++)
-            if (MathF.Abs(barrels[i].Transform.Position.X - centre) < MathF.Abs(best.Position.X - centre)) best = barrels[i].Transform;
-        return best;
-    }
-
     private static bool Lands(Outcome o) => o is Outcome.Landed or Outcome.Perfect;
 
     private static char Mark(Outcome o) => o switch
@@ -243,7 +230,8 @@ public static class ToleranceWindow
             host.Step();
             if (pilot.Throws < line) continue;
             if (throwsBefore < line) swipe = made;
-            var middle = MiddleBarrel(scene.World.GetCurrentPreset());
+            var aimed = scene.World.GetCurrentPreset();
+            var middle = aimed != null ? Tossline.Ball.BallController.MiddleBarrel(aimed, body.Position.X)?.Transform : null;
             // The throw under study is out: it lands, or the ball comes to rest (or is lost) elsewhere.
             for (var f = 0; f < MaxFramesPerThrow; f++)
             {

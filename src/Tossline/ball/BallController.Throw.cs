@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tossline.Platform;
 using Tossline.Platform.Audio;
+using Tossline.Platform.Meshes;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Services;
 using Tossline.Platform.Tweening;
+using Tossline.World;
 
 namespace Tossline.Ball;
 
@@ -15,6 +17,19 @@ public partial class BallController
     private const float LadderExtraUpForce = 180f;
     private const float RescueJumpPower = 6f;
     private const float RescueJumpLift = 0.5f;
+
+    /// <summary>How far past its nearest and its farthest barrel a line's forward range reaches: a single row is landed with any straight swipe.</summary>
+    public const float EdgeRoom = 0.3f;
+
+    /// <summary>How far past a barrel's centre the medium swipe brings the ball's centre down through the rim's height, so the ball drops clean past the near rim.</summary>
+    public const float DropPastCentre = 0.08f;
+
+    /// <summary>How far the rims of a line stand above a ball resting in a barrel of a line of the same height.</summary>
+    public const float LevelThrowRise = 1.43f;
+
+    private const float TieDistance = 0.01f;
+    private const float MiddleDepthWeight = 2f;
+    private const int MaxFlightSteps = 600;
 
     /// <summary>Evaluates a released swipe and throws the ball when it is valid.</summary>
     public void ThrowBall()
@@ -91,7 +106,7 @@ public partial class BallController
 
         var t = SwipeStrength(dx, dy);
         var fz = zNear + (zFar - zNear) * t;
-        var fx = dx * (settings?.SwapXAddForce ?? 0f);
+        var fx = dx * (settings?.SwapXAddForce ?? 0f) + SidewaysAim();
         return new Vector3(fx, fy, fz);
     }
 
@@ -100,27 +115,130 @@ public partial class BallController
         Math.Clamp((dy + MathF.Abs(dx * dy)) * (_gameManager?.GameSettings?.SwapZSensitivity ?? 0f), 0f, 1f);
 
     /// <summary>
-    /// Forward force at the shortest and the longest swipe: around the current line's centre, or from
-    /// its nearest to its farthest barrel when the line marks them.
+    /// Forward force at the shortest and the longest swipe. A line of barrels is aimed at through its
+    /// middle barrel: the medium swipe comes down in it, the range reaches past its nearest and its
+    /// farthest barrel by <see cref="EdgeRoom"/> (evenly around the middle barrel, so the swipe's length
+    /// maps onto depth in a straight line), and the force per unit of distance follows the flight to
+    /// that barrel's rim. A line without barrels falls back to the fixed offsets around its centre.
     /// </summary>
     public (float ZNear, float ZFar) ForwardRange()
     {
         var preset = _gameManager?.WorldManager?.GetCurrentPreset();
         var k = _gameManager?.GameSettings?.AddZForcePerOneUnit ?? 0f;
-        var bz = BallPosition.Z;
-        var pz = preset != null ? preset.Transform.Position.Z : 0f;
-
-        var zNear = (pz - _offsetMinZPointFromCenterPresetToJumpBall - bz) * k;
-        var zFar = (pz + _offsetMaxZPointFromCenterPresetToJumpBall - bz) * k;
+        var ball = BallPosition;
+        var bz = ball.Z;
 
         var min = preset?.MinZPosTransform;
         var max = preset?.MaxZPosTranfsorm;
-        if (min != null && max != null)
+        var middle = preset != null ? MiddleBarrel(preset, ball.X) : null;
+        if (min == null || max == null || middle == null)
         {
-            zNear = (min.Position.Z - bz + 1.0f) * k;
-            zFar = (max.Position.Z - bz + 1.5f) * k;
+            var pz = preset != null ? preset.Transform.Position.Z : 0f;
+            return ((pz - _offsetMinZPointFromCenterPresetToJumpBall - bz) * k, (pz + _offsetMaxZPointFromCenterPresetToJumpBall - bz) * k);
         }
-        return (zNear, zFar);
+
+        var perUnit = ForcePerUnit(middle, ball, k);
+        var centre = middle.Transform.Position.Z + DropPastCentre;
+        var half = MathF.Max(middle.Transform.Position.Z - min.Position.Z, max.Position.Z - middle.Transform.Position.Z) + EdgeRoom;
+        return ((centre - half - bz) * perUnit, (centre + half - bz) * perUnit);
+    }
+
+    /// <summary>
+    /// The sideways force a straight swipe throws with: toward the current line's middle barrel, so a
+    /// straight swipe heads for the middle of the line wherever the ball rests and wherever the line
+    /// stands. A slanted swipe adds its own sideways force to this.
+    /// </summary>
+    public float SidewaysAim()
+    {
+        var preset = _gameManager?.WorldManager?.GetCurrentPreset();
+        if (preset == null) return 0f;
+        var ball = BallPosition;
+        var middle = MiddleBarrel(preset, ball.X);
+        if (middle == null) return 0f;
+        var k = _gameManager?.GameSettings?.AddZForcePerOneUnit ?? 0f;
+        return (middle.Transform.Position.X - ball.X) * ForcePerUnit(middle, ball, k);
+    }
+
+    /// <summary>
+    /// Force per unit of distance for the flight from <paramref name="ball"/> down into
+    /// <paramref name="barrel"/>: <paramref name="k"/> holds for a line whose rims stand
+    /// <see cref="LevelThrowRise"/> above the ball (a throw between two lines of equal height); a higher
+    /// line is met sooner in the fall, so it takes more force per unit, a lower one less.
+    /// </summary>
+    private float ForcePerUnit(MeshCollider barrel, Vector3 ball, float k)
+    {
+        var body = _currentBallRigidBody;
+        var settings = _gameManager?.GameSettings;
+        if (body == null || settings == null || body.Mass <= 0f || !body.UseGravity) return k;
+        var up = settings.UseLadderMode ? settings.SwapYAddForce + LadderExtraUpForce : settings.SwapYAddForce;
+        var gravity = -Engine.Current.Physics.Gravity.Y;
+        var level = ReachTo(LevelThrowRise, up, body.Mass, body.Drag, gravity);
+        var reach = ReachTo(RimTop(barrel) - ball.Y, up, body.Mass, body.Drag, gravity);
+        return level > 0f && reach > 0f ? k * level / reach : k;
+    }
+
+    /// <summary>
+    /// Horizontal distance per unit of starting horizontal speed a lob pushed up by <paramref name="up"/>
+    /// covers until it comes down through <paramref name="rise"/> over its start; 0 when it never gets
+    /// that high.
+    /// </summary>
+    private static float ReachTo(float rise, float up, float mass, float drag, float gravity)
+    {
+        if (gravity <= 0f) return 0f;
+        var flight = new LobFlight(up, mass, drag, gravity, Time.FixedDeltaTime);
+        for (var i = 0; i < MaxFlightSteps; i++)
+        {
+            var (height, reach) = (flight.Height, flight.Reach);
+            flight.Step();
+            if (flight.VerticalSpeed < 0f && flight.Height <= rise)
+            {
+                var share = height > flight.Height ? Math.Clamp((height - rise) / (height - flight.Height), 0f, 1f) : 0f;
+                return reach + (flight.Reach - reach) * share;
+            }
+        }
+        return 0f;
+    }
+
+    /// <summary>Height of a barrel's rim: the top of its mesh, which stands centred on the barrel.</summary>
+    private static float RimTop(MeshCollider barrel)
+    {
+        var mesh = barrel.GetComponent<ProceduralPrimitive>();
+        return barrel.Transform.Position.Y + (mesh?.Height ?? 0f) * 0.5f * barrel.Transform.LossyScale.Y;
+    }
+
+    /// <summary>
+    /// The barrel a straight medium swipe is aimed at: the one nearest the middle of the line's spread
+    /// seen from above, depth counting double so that a line of several rows is aimed at through its
+    /// middle row; of two as near (the middle of an even row), the one nearer straight ahead of a ball
+    /// at <paramref name="ballX"/>.
+    /// </summary>
+    public static MeshCollider? MiddleBarrel(Preset preset, float ballX)
+    {
+        var barrels = preset.ChildCylinders;
+        if (barrels.Count == 0) return null;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (var i = 0; i < barrels.Count; i++)
+        {
+            var p = barrels[i].Transform.Position;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
+        }
+        var (cx, cz) = ((minX + maxX) * 0.5f, (minZ + maxZ) * 0.5f);
+        MeshCollider? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < barrels.Count; i++)
+        {
+            var p = barrels[i].Transform.Position;
+            var (ax, az) = (p.X - cx, (p.Z - cz) * MiddleDepthWeight);
+            var distance = ax * ax + az * az;
+            var tie = best != null && MathF.Abs(distance - bestDistance) < TieDistance;
+            if (tie ? MathF.Abs(p.X - ballX) >= MathF.Abs(best!.Transform.Position.X - ballX) : distance >= bestDistance) continue;
+            best = barrels[i];
+            bestDistance = MathF.Min(distance, bestDistance);
+        }
+        return best;
     }
 
     private void RescueJump(float fx, float fz, float rotationForce, float duration)

@@ -104,12 +104,14 @@ public class BallControllerThrowTests
         Assert.Equal((6f + 8f - bz) * 10f, zFar, 3);
     }
 
+    // Rows at 5, 6.5 and 8: the range centres just past the middle row and reaches the same way past
+    // the nearest and the farthest row, so the swipe's length maps onto depth in a straight line.
     [Fact]
-    public void ForwardRange_WithZMarkers_SpansNearestToFarthestBarrel()
+    public void ForwardRange_LineOfRows_CentresOnTheMiddleRowAndReachesPastNearestAndFarthest()
     {
-        var scene = new BallTestScene(json => json["_addZForcePerOneUnit"] = 10.0, build: s =>
+        var scene = new BallTestScene(build: s =>
         {
-            var line = BallTestScene.Line(6f, new Vector2(0f, 7.5f), new Vector2(0f, 5f));
+            var line = BallTestScene.Line(6f, new Vector2(0f, 8f), new Vector2(0f, 5f), new Vector2(0f, 6.5f));
             line.GetMinMaxPosTransforms();
             s.World.Lines.Add(line);
         });
@@ -117,8 +119,50 @@ public class BallControllerThrowTests
         var (zNear, zFar) = scene.Ball.ForwardRange();
 
         var bz = BallTestScene.Start.Z;
-        Assert.Equal((5f - bz + 1f) * 10f, zNear, 3);
-        Assert.Equal((7.5f - bz + 1.5f) * 10f, zFar, 3);
+        var perUnit = (zFar - zNear) / (3f + 2f * BallController.EdgeRoom);
+        Assert.True(perUnit > 0f);
+        Assert.Equal(6.5f + BallController.DropPastCentre - bz, (zNear + zFar) * 0.5f / perUnit, 3);
+    }
+
+    // The same line raised by a unit is met sooner in the fall: each unit of distance takes more force.
+    [Fact]
+    public void ForwardRange_LineStandingHigher_TakesMoreForcePerUnit()
+    {
+        float FarEnd(float height) => new BallTestScene(build: s =>
+        {
+            var line = BallTestScene.Line(6f, new Vector2(0f, 6f));
+            line.Transform.Position = new Vector3(0f, height, 6f);
+            line.GetMinMaxPosTransforms();
+            s.World.Lines.Add(line);
+        }).Ball.ForwardRange().ZFar;
+
+        Assert.True(FarEnd(1f) > FarEnd(0f) * 1.01f, $"raised {FarEnd(1f)}, level {FarEnd(0f)}");
+        Assert.True(FarEnd(0f) > FarEnd(-1f) * 1.01f, $"level {FarEnd(0f)}, lowered {FarEnd(-1f)}");
+    }
+
+    // The line stands 3 to the side of the ball: a straight swipe heads for its middle barrel, a slanted
+    // one adds its own sideways force to that.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void ThrowBall_LineToTheSide_StraightSwipeHeadsForItsMiddleBarrel(float dx)
+    {
+        var scene = new BallTestScene(json => json["_swapZSensitivity"] = 2.0, build: s =>
+        {
+            var line = BallTestScene.Line(6f, new Vector2(1f, 6f), new Vector2(3f, 6f), new Vector2(5f, 6f));
+            line.GetMinMaxPosTransforms();
+            s.World.Lines.Add(line);
+        });
+        var (zNear, zFar) = scene.Ball.ForwardRange();
+        var perUnit = (zFar - zNear) / (2f * BallController.EdgeRoom);
+
+        scene.Swipe(Press, Press + new Vector2(dx * 500f, 250f));
+        scene.Host.Step(2);
+
+        var velocity = scene.Parts.Body.Velocity;
+        var aimed = (3f - BallTestScene.Start.X) * perUnit * Time.FixedDeltaTime;
+        var slant = dx * scene.Settings.SwapXAddForce * Time.FixedDeltaTime;
+        Assert.Equal(aimed + slant, velocity.X, 0.02f * aimed);
     }
 
     [Theory]

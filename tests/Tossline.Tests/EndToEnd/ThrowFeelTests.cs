@@ -13,17 +13,17 @@ public class ThrowFeelTests
 {
     private readonly record struct Flight(bool Landed, bool Perfect, bool TouchedOnTheWay);
 
-    // Level 1, seed 1: the scripted player's first throw brushes the far wall before it drops in; the
-    // same throw a little shorter drops in clean.
+    // Level 1, seed 1: the scripted player's first throw drops in clean; the same throw turned by 8°
+    // comes down by the side wall and brushes it before it drops in.
     [Theory]
-    [InlineData(0.85f, true)]
-    [InlineData(1.15f, false)]
-    public void FirstThrow_OfALevel_IsPerfectExactlyWhenNothingWasTouchedSinceTheRelease(float lengthScale, bool clean)
+    [InlineData(0f, true)]
+    [InlineData(-8f, false)]
+    public void FirstThrow_OfALevel_IsPerfectExactlyWhenNothingWasTouchedSinceTheRelease(float degrees, bool clean)
     {
         var session = new GameSession(useMeta: false);
         session.WaitUntilThrowable();
 
-        var flight = Throw(session, Scaled(lengthScale));
+        var flight = Throw(session, Turned(degrees));
 
         Assert.True(flight.Landed, "the throw did not land");
         Assert.Equal(!clean, flight.TouchedOnTheWay);
