@@ -15,9 +15,9 @@ using ServiceRegistry = Tossline.Platform.Services.Services;
 namespace ThrowTuning;
 
 /// <summary>
-/// Where a straight swipe comes down on every line of a level. The scripted player plays the level
-/// up to a line (its own throws, so play advances as it would); once the ball rests, a straight swipe
-/// of a fixed length is thrown instead of the player's, and the tool tells where the ball came down
+/// Where a swipe of a given length, leaned toward the line's middle barrel, comes down on every line of a level. The scripted player plays the level
+/// up to a line (its own throws, so play advances as it would); once the ball rests, a swipe of a fixed
+/// length leaned toward the middle barrel is thrown instead of the player's, and the tool tells where the ball came down
 /// relative to the middle of the line aimed at, and which barrel, if any, counted the landing. Every
 /// line and swipe is played from a fresh scene.
 /// </summary>
@@ -230,7 +230,7 @@ public static class LineSweep
         before = new Before(preset.GameObject.Name + fever, rim - from.Y, centre.Z - from.Z, centre.X - from.X, Rows(preset, centre.Z));
 
         var landings = scene.Manager.PercentLevelPassed;
-        host.Swipe(SwipeStart, SwipeStart + new Vector2(0f, dy * Screen.Height));
+        host.Swipe(SwipeStart, SwipeStart + Leaned(ball, scene.Manager.GameSettings!, middle.Transform.Position, from, dy));
         var previous = body.Position;
         var crossed = false;
         var crossing = Vector2.Zero;
@@ -261,6 +261,18 @@ public static class LineSweep
         }
         after = new After(".", crossing, crossed, false, false);
         return true;
+    }
+
+    // A swipe of length dy leaned toward the middle barrel as far as it stands aside, the way a person
+    // aims at a line off to the side: sideways and forward force in the ratio of the barrel's offset,
+    // the length shortened by the reach a slant adds (|dx·dy|).
+    private static Vector2 Leaned(BallController ball, GameSettings settings, Vector3 middle, Vector3 from, float dy)
+    {
+        var (zNear, zFar) = ball.ForwardRange();
+        var t = Math.Clamp(dy * settings.SwapZSensitivity, 0f, 1f);
+        var forward = zNear + (zFar - zNear) * t;
+        var dx = forward * (middle.X - from.X) / (middle.Z + BallController.DropPastCentre - from.Z) / settings.SwapXAddForce;
+        return new Vector2(dx * Screen.Width, dy / (1f + MathF.Abs(dx)) * Screen.Height);
     }
 
     private static float RimTop(Component barrel)

@@ -106,7 +106,7 @@ public partial class BallController
 
         var t = SwipeStrength(dx, dy);
         var fz = zNear + (zFar - zNear) * t;
-        var fx = dx * (settings?.SwapXAddForce ?? 0f) + SidewaysAim();
+        var fx = dx * (settings?.SwapXAddForce ?? 0f);
         return new Vector3(fx, fy, fz);
     }
 
@@ -141,22 +141,6 @@ public partial class BallController
         var centre = middle.Transform.Position.Z + DropPastCentre;
         var half = MathF.Max(middle.Transform.Position.Z - min.Position.Z, max.Position.Z - middle.Transform.Position.Z) + EdgeRoom;
         return ((centre - half - bz) * perUnit, (centre + half - bz) * perUnit);
-    }
-
-    /// <summary>
-    /// The sideways force a straight swipe throws with: toward the current line's middle barrel, so a
-    /// straight swipe heads for the middle of the line wherever the ball rests and wherever the line
-    /// stands. A slanted swipe adds its own sideways force to this.
-    /// </summary>
-    public float SidewaysAim()
-    {
-        var preset = _gameManager?.WorldManager?.GetCurrentPreset();
-        if (preset == null) return 0f;
-        var ball = BallPosition;
-        var middle = MiddleBarrel(preset, ball.X);
-        if (middle == null) return 0f;
-        var k = _gameManager?.GameSettings?.AddZForcePerOneUnit ?? 0f;
-        return (middle.Transform.Position.X - ball.X) * ForcePerUnit(middle, ball, k);
     }
 
     /// <summary>

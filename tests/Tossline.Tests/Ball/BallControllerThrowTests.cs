@@ -140,12 +140,13 @@ public class BallControllerThrowTests
         Assert.True(FarEnd(0f) > FarEnd(-1f) * 1.01f, $"level {FarEnd(0f)}, lowered {FarEnd(-1f)}");
     }
 
-    // The line stands 3 to the side of the ball: a straight swipe heads for its middle barrel, a slanted
-    // one adds its own sideways force to that.
+    // The line stands 3 to the side of the ball: the swipe alone decides the sideways force, so a
+    // straight swipe flies straight ahead and the player aims at the line by slanting it.
     [Theory]
     [InlineData(0f)]
     [InlineData(0.1f)]
-    public void ThrowBall_LineToTheSide_StraightSwipeHeadsForItsMiddleBarrel(float dx)
+    [InlineData(-0.1f)]
+    public void ThrowBall_LineToTheSide_SidewaysForceIsTheSwipesOwn(float dx)
     {
         var scene = new BallTestScene(json => json["_swapZSensitivity"] = 2.0, build: s =>
         {
@@ -153,16 +154,12 @@ public class BallControllerThrowTests
             line.GetMinMaxPosTransforms();
             s.World.Lines.Add(line);
         });
-        var (zNear, zFar) = scene.Ball.ForwardRange();
-        var perUnit = (zFar - zNear) / (2f * BallController.EdgeRoom);
 
         scene.Swipe(Press, Press + new Vector2(dx * 500f, 250f));
         scene.Host.Step(2);
 
-        var velocity = scene.Parts.Body.Velocity;
-        var aimed = (3f - BallTestScene.Start.X) * perUnit * Time.FixedDeltaTime;
         var slant = dx * scene.Settings.SwapXAddForce * Time.FixedDeltaTime;
-        Assert.Equal(aimed + slant, velocity.X, 0.02f * aimed);
+        Assert.Equal(slant, scene.Parts.Body.Velocity.X, 0.01f);
     }
 
     [Theory]

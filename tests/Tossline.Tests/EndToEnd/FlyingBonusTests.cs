@@ -62,8 +62,7 @@ public class FlyingBonusTests
         var settings = session.Manager.GameSettings!;
         var ball = session.Scene.Ball.Ball;
         var model = new ThrowModel(settings.SwapXAddForce, settings.SwapYAddForce, settings.SwapZSensitivity, body.Mass, body.Drag,
-            -Engine.Current.Physics.Gravity.Y, Time.FixedDeltaTime)
-        { SidewaysBase = ball.SidewaysAim() };
+            -Engine.Current.Physics.Gravity.Y, Time.FixedDeltaTime);
         var (zNear, zFar) = ball.ForwardRange();
         var plan = model.Plan(body.Position, target, zNear, zFar);
         Assert.True(plan.Reachable, $"no swipe reaches {target} from {body.Position}: {plan}");

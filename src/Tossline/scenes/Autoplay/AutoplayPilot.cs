@@ -382,8 +382,7 @@ public sealed class AutoplayPilot
         if (settings == null || preset == null) return SwipePlan.Unreachable;
         var model = new ThrowModel(settings.SwapXAddForce,
             settings.UseLadderMode ? settings.SwapYAddForce + 180f : settings.SwapYAddForce,
-            settings.SwapZSensitivity, body.Mass, body.Drag, -Engine.Current.Physics.Gravity.Y, Time.FixedDeltaTime)
-        { SidewaysBase = ball.SidewaysAim() };
+            settings.SwapZSensitivity, body.Mass, body.Drag, -Engine.Current.Physics.Gravity.Y, Time.FixedDeltaTime);
         var (zNear, zFar) = ball.ForwardRange();
         var from = body.Position;
 

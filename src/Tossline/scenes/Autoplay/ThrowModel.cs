@@ -28,14 +28,11 @@ public readonly record struct ThrowModel(
     /// <summary>Farthest, in world units, the nearest swipe may come down from a target outside the forward range.</summary>
     public const float MaxMiss = 0.3f;
 
-    /// <summary>The sideways force of a straight swipe (the ball's <see cref="BallController.SidewaysAim"/>).</summary>
-    public float SidewaysBase { get; init; }
-
     /// <summary>The throw force of a swipe (fractions of the screen) as the ball computes it.</summary>
     public Vector3 ForceOf(float dx, float dy, float zNear, float zFar)
     {
         var t = Math.Clamp((dy + MathF.Abs(dx * dy)) * SwapZSensitivity, 0f, 1f);
-        return new Vector3(dx * SwapXAddForce + SidewaysBase, SwapYAddForce, zNear + (zFar - zNear) * t);
+        return new Vector3(dx * SwapXAddForce, SwapYAddForce, zNear + (zFar - zNear) * t);
     }
 
     /// <summary>
@@ -121,7 +118,7 @@ public readonly record struct ThrowModel(
         var fx = vx * Mass / StepTime;
         var fz = vz * Mass / StepTime;
         if (SwapXAddForce == 0f || zFar <= zNear || SwapZSensitivity <= 0f) return SwipePlan.Unreachable;
-        var dx = (fx - SidewaysBase) / SwapXAddForce;
+        var dx = fx / SwapXAddForce;
         var t = (fz - zNear) / (zFar - zNear);
         // A target just outside the forward range is still worth the nearest swipe that throws, when the
         // ball then comes down within MaxMiss of it: the barrel's wall takes the rest.
