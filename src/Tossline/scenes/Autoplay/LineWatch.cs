@@ -37,6 +37,11 @@ internal sealed class LineWatch
     private const float MaxPartnerStretch = 2e-3f;
     private const float MinPartnerRate = 0.05f;
 
+    // A barrel that only slides carries a spinning part's axis when it moves as the axis does, to
+    // within this share of the speed, and the axis moves at least this fast.
+    private const float MaxSliderMismatch = 0.05f;
+    private const float MinSliderSpeed = 0.05f;
+
     private readonly List<Vector3> _holes = new();
     private readonly List<Vector3> _samples = new();
     private readonly List<BarrelTrack> _tracks = new();
@@ -197,7 +202,8 @@ internal sealed class LineWatch
         if (!track.Moving) return !track.MovedSideways && track.StillSeconds >= AutoplayPilot.SettleSeconds;
         if (track.Curving)
         {
-            if (track.Spin.Known) return track.Spin.TryPredict(seconds, Slack, hole.Y, out at);
+            if (track.Spin.Known)
+                return track.Spin.TryPredict(seconds, Slack, hole.Y, out at) || TryPredictBySlider(track.Spin, seconds, hole.Y, ref at);
             if (track.TurnKnown) at = track.Turn.Predict(hole, seconds);
             return track.TurnKnown && track.TurnSteady;
         }
@@ -206,6 +212,32 @@ internal sealed class LineWatch
         var sureZ = track.Z.TryPredict(hole.Z, v.Z, seconds, Slack, out var z);
         at = new Vector3(x, hole.Y, z);
         return sureX && sureZ && track.Steady && v.Y == 0f;
+    }
+
+    /// <summary>
+    /// Where a barrel going round an axis that slides with its line will be, the slide taken from a
+    /// barrel of the same line that only slides: the axis goes where that barrel goes, and that
+    /// barrel shows where the slide turns back, which the axis's own readings never do. True when
+    /// such a barrel's guess is sure; <paramref name="at"/> keeps the spin's own guess otherwise.
+    /// </summary>
+    private bool TryPredictBySlider(in AxisSpin spin, float seconds, float y, ref Vector3 at)
+    {
+        if (!spin.Steady) return false;
+        var axisSpeed = spin.AxisVelocity.Length();
+        if (axisSpeed < MinSliderSpeed) return false;
+        for (var j = 0; j < _holes.Count; j++)
+        {
+            var slider = _tracks[j];
+            if (slider.Curving || !slider.Moving || !slider.Steady || slider.Velocity.Y != 0f) continue;
+            var v = new Vector2(slider.Velocity.X, slider.Velocity.Z);
+            if (Vector2.Distance(v, spin.AxisVelocity) > MaxSliderMismatch * (1f + axisSpeed)) continue;
+            var hole = _holes[j];
+            if (!slider.X.TryPredict(hole.X, v.X, seconds, Slack, out var x)) continue;
+            if (!slider.Z.TryPredict(hole.Z, v.Y, seconds, Slack, out var z)) continue;
+            at = spin.PredictShifted(new Vector2(x - hole.X, z - hole.Z), seconds, y);
+            return true;
+        }
+        return false;
     }
 
     // The barrels going round: each fitted to a circle over the turn's frames, and, where another
