@@ -79,6 +79,10 @@ public sealed class AutoplayPilot
     private const float RetryAimShiftAlong = 0.08f;
     private const int MaxBarrelsPerLine = 32;
 
+    // A barrel whose throw lost the level is remembered for the level's next tries and taken again
+    // only when the others are much worse: a throw onto its rim or into a wall still costs more.
+    private const float LostThrowCost = 3f;
+
     private readonly int _levels;
     private readonly TextWriter? _output;
     private readonly Random _random;
@@ -109,6 +113,10 @@ public sealed class AutoplayPilot
     private float _extraWait;
     private Vector2 _aimShift;
     private readonly float[] _pickNoise = new float[MaxBarrelsPerLine];
+    private readonly List<(int Line, int Barrel)> _attemptThrows = new();
+    private readonly HashSet<(int Line, int Barrel)> _lostThrows = new();
+    private readonly List<int> _lossLines = new();
+    private int _bestBarrel = -1;
 
     private int _level;
     private int _scoreAtStart;
@@ -218,6 +226,7 @@ public sealed class AutoplayPilot
                     Enter(PilotState.Aim);
                     break;
                 }
+                if (plan.Reachable && _bestBarrel >= 0) _attemptThrows.Add((manager.WorldManager?.GetIndexCurrentLine() ?? -1, _bestBarrel));
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 if (Hand != null) _release = Hand(_press, _release);
                 Pointer.Release(_release);
@@ -284,6 +293,12 @@ public sealed class AutoplayPilot
     {
         _level = PlayerInfo.singelton!.GetCurrentLevel();
         _retry = _results.Count > 0 && _results[^1].Level == _level && !_results[^1].Won ? _retry + 1 : 0;
+        if (_retry == 0)
+        {
+            _lostThrows.Clear();
+            _lossLines.Clear();
+        }
+        _attemptThrows.Clear();
         _scoreAtStart = manager.PlayerScore;
         _lastScore = manager.PlayerScore;
         _throws = _landings = _perfect = 0;
@@ -333,7 +348,22 @@ public sealed class AutoplayPilot
             _throws, _landings, _perfect);
         _results.Add(result);
         _output?.WriteLine(result.ToString());
+        if (!won) RememberLostThrows();
         Enter(PilotState.LevelOver);
+    }
+
+    /// <summary>
+    /// After a loss, the barrel thrown at last is one to keep away from on the next try. Lost again on
+    /// the same line, the way there was the trouble: each further loss there reaches one throw further
+    /// back, so the ball comes to that line another way.
+    /// </summary>
+    private void RememberLostThrows()
+    {
+        var before = 0;
+        for (var i = 0; i < _lossLines.Count; i++)
+            if (_lossLines[i] == _landings) before++;
+        _lossLines.Add(_landings);
+        for (var k = 0; k <= before && k < _attemptThrows.Count; k++) _lostThrows.Add(_attemptThrows[_attemptThrows.Count - 1 - k]);
     }
 
     private bool IsTimeToThrow(GameManager manager, BallController ball, RigidBody body, float dt)
@@ -397,6 +427,8 @@ public sealed class AutoplayPilot
         var reachable = 0;
         var camera = Camera.Main;
         var ballRadius = BallRadius(ball);
+        var line = manager.WorldManager?.GetIndexCurrentLine() ?? -1;
+        _bestBarrel = -1;
         for (var i = 0; i < _holes.Count; i++)
         {
             // A player aims only at barrels on the screen.
@@ -409,6 +441,7 @@ public sealed class AutoplayPilot
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
             var score = PickRandomBarrel && !rehearsal ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
             if (i < MaxBarrelsPerLine) score += _pickNoise[i];
+            if (_lostThrows.Count > 0 && _lostThrows.Contains((line, i))) score += LostThrowCost;
             // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
             if (plan.Miss > 0f) score += 1f + plan.Miss;
             // A drop that grazes a rim bounces out as often as not: a barrel with room to spare is worth a slant.
@@ -423,6 +456,7 @@ public sealed class AutoplayPilot
                 best = plan;
                 sure = barrelSure;
                 _planClear = clear;
+                _bestBarrel = i;
                 _lastAim = _aimOf;
             }
         }
