@@ -107,6 +107,7 @@ public sealed class AutoplayPilot
     private Vector3 _lastAim;
     private bool _planClear;
     private int _aborts;
+    private float _lookTime;
     private IReadOnlyList<Lid>? _lids;
     private bool _lidsOnLine;
     private int _retry;
@@ -171,6 +172,7 @@ public sealed class AutoplayPilot
         var dt = Time.UnscaledDeltaTime;
         _stateTime += dt;
         _levelTime += dt;
+        if (_state is PilotState.Aim or PilotState.Swipe) _lookTime += dt;
         _clock += dt;
 
         var manager = GameManager.Singleton;
@@ -205,7 +207,11 @@ public sealed class AutoplayPilot
             case PilotState.Aim:
                 CountLandings(manager);
                 if (CheckLevelOver(manager, ball, body)) break;
-                if (!ball.IsCanThrowingBall) break;
+                if (!ball.IsCanThrowingBall)
+                {
+                    _lookTime = 0f;
+                    break;
+                }
                 if (IsTimeToThrow(manager, ball, body, dt)) BeginSwipe();
                 break;
             case PilotState.Swipe:
@@ -218,8 +224,9 @@ public sealed class AutoplayPilot
                 var plan = PlanThrow(manager, ball, body, 0f, out _);
                 Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim} clear of walls {_planClear}");
                 // Nothing to aim at after all (the line slid away meanwhile): the finger lifts where it
-                // pressed, which throws nothing, and looks again; after a few tries it throws anyway.
-                if (!plan.Reachable && !AimToMiss && _aborts < MaxAborts)
+                // pressed, which throws nothing, and looks again; once it has looked as long as a moving
+                // line may take, and after a few tries, it throws anyway.
+                if (!plan.Reachable && !AimToMiss && (_aborts < MaxAborts || _lookTime < MaxLeadWaitSeconds))
                 {
                     _aborts++;
                     Pointer.Release(_press);
@@ -232,6 +239,7 @@ public sealed class AutoplayPilot
                 Pointer.Release(_release);
                 _throws++;
                 _aborts = 0;
+                _lookTime = 0f;
                 Enter(PilotState.Flight);
                 break;
             case PilotState.Flight:
@@ -305,6 +313,7 @@ public sealed class AutoplayPilot
         _lastLandingCount = 0;
         _levelTime = 0f;
         _quietTime = 0f;
+        _lookTime = 0f;
     }
 
     private void CountLandings(GameManager manager)
@@ -414,6 +423,14 @@ public sealed class AutoplayPilot
             settings.UseLadderMode ? settings.SwapYAddForce + 180f : settings.SwapYAddForce,
             settings.SwapZSensitivity, body.Mass, body.Drag, -Engine.Current.Physics.Gravity.Y, Time.FixedDeltaTime);
         var (zNear, zFar) = ball.ForwardRange();
+        // The throw's reach is measured from where the line stands at the release: a line sliding
+        // along the track takes it along by then.
+        if (lead > 0f)
+        {
+            var shift = _watch.LineVelocityZ * lead * settings.AddZForcePerOneUnit;
+            zNear += shift;
+            zFar += shift;
+        }
         var from = body.Position;
 
         if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };

@@ -66,6 +66,9 @@ internal sealed class LineWatch
     /// <summary>Some hole moves sideways now, sliding or going round.</summary>
     public bool IsMovingSideways { get; private set; }
 
+    /// <summary>How fast the line slides along the track, when its barrels all slide together; zero otherwise.</summary>
+    public float LineVelocityZ { get; private set; }
+
     /// <summary>Takes the holes of <paramref name="preset"/>, line <paramref name="line"/>, as they stand at <paramref name="now"/> seconds.</summary>
     public void Observe(Preset? preset, int line, float now)
     {
@@ -80,6 +83,8 @@ internal sealed class LineWatch
 
         IsStill = true;
         IsMovingSideways = false;
+        var alongTrack = 0f;
+        var together = _holes.Count > 0;
         for (var i = 0; i < _holes.Count; i++)
         {
             var hole = _holes[i];
@@ -91,7 +96,10 @@ internal sealed class LineWatch
             _tracks[i] = track;
             IsStill &= !track.Moving;
             IsMovingSideways |= track.Moving && track.MovedSideways && track.Velocity.Y == 0f;
+            together &= !track.Curving;
+            alongTrack += track.Velocity.Z;
         }
+        LineVelocityZ = together ? alongTrack / _holes.Count : 0f;
         if (_filled == Slots) ReadTurns(dt);
         ObserveHeights(now);
     }
