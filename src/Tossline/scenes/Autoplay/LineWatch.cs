@@ -211,7 +211,10 @@ internal sealed class LineWatch
         if (track.Curving)
         {
             if (track.Spin.Known)
-                return track.Spin.TryPredict(seconds, Slack, hole.Y, out at) || TryPredictBySlider(track.Spin, seconds, hole.Y, ref at);
+            {
+                var sure = track.Spin.TryPredict(seconds, Slack, hole.Y, out at);
+                return FollowsSlider(track.Spin, out var slider) ? TryPredictBySlider(track.Spin, slider, seconds, hole.Y, ref at) : sure;
+            }
             if (track.TurnKnown) at = track.Turn.Predict(hole, seconds);
             return track.TurnKnown && track.TurnSteady;
         }
@@ -223,29 +226,40 @@ internal sealed class LineWatch
     }
 
     /// <summary>
-    /// Where a barrel going round an axis that slides with its line will be, the slide taken from a
-    /// barrel of the same line that only slides: the axis goes where that barrel goes, and that
-    /// barrel shows where the slide turns back, which the axis's own readings never do. True when
-    /// such a barrel's guess is sure; <paramref name="at"/> keeps the spin's own guess otherwise.
+    /// A barrel of the line that only slides, and moves as the axis of <paramref name="spin"/> does:
+    /// the axis goes where that barrel goes, and that barrel shows where the slide turns back, which
+    /// the axis's own readings never do.
     /// </summary>
-    private bool TryPredictBySlider(in AxisSpin spin, float seconds, float y, ref Vector3 at)
+    private bool FollowsSlider(in AxisSpin spin, out int slider)
     {
-        if (!spin.Steady) return false;
+        slider = -1;
         var axisSpeed = spin.AxisVelocity.Length();
-        if (axisSpeed < MinSliderSpeed) return false;
+        if (!spin.Steady || axisSpeed < MinSliderSpeed) return false;
         for (var j = 0; j < _holes.Count; j++)
         {
-            var slider = _tracks[j];
-            if (slider.Curving || !slider.Moving || !slider.Steady || slider.Velocity.Y != 0f) continue;
-            var v = new Vector2(slider.Velocity.X, slider.Velocity.Z);
+            var track = _tracks[j];
+            if (track.Curving || !track.Moving || !track.Steady || track.Velocity.Y != 0f) continue;
+            var v = new Vector2(track.Velocity.X, track.Velocity.Z);
             if (Vector2.Distance(v, spin.AxisVelocity) > MaxSliderMismatch * (1f + axisSpeed)) continue;
-            var hole = _holes[j];
-            if (!slider.X.TryPredict(hole.X, v.X, seconds, Slack, out var x)) continue;
-            if (!slider.Z.TryPredict(hole.Z, v.Y, seconds, Slack, out var z)) continue;
-            at = spin.PredictShifted(new Vector2(x - hole.X, z - hole.Z), seconds, y);
+            slider = j;
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Where a barrel going round an axis that slides with its line will be, the slide taken from
+    /// barrel <paramref name="j"/> that carries the axis. True when that barrel's guess is sure.
+    /// </summary>
+    private bool TryPredictBySlider(in AxisSpin spin, int j, float seconds, float y, ref Vector3 at)
+    {
+        var slider = _tracks[j];
+        var hole = _holes[j];
+        var v = new Vector2(slider.Velocity.X, slider.Velocity.Z);
+        var sureX = slider.X.TryPredict(hole.X, v.X, seconds, Slack, out var x);
+        var sureZ = slider.Z.TryPredict(hole.Z, v.Y, seconds, Slack, out var z);
+        at = spin.PredictShifted(new Vector2(x - hole.X, z - hole.Z), seconds, y);
+        return sureX && sureZ;
     }
 
     // The barrels going round: each fitted to a circle over the turn's frames, and, where another
