@@ -114,9 +114,7 @@ public sealed class AutoplayPilot
     private float _extraWait;
     private Vector2 _aimShift;
     private readonly float[] _pickNoise = new float[MaxBarrelsPerLine];
-    private readonly List<(int Line, int Barrel)> _attemptThrows = new();
-    private readonly HashSet<(int Line, int Barrel)> _lostThrows = new();
-    private readonly List<int> _lossLines = new();
+    private readonly LostThrows _lostThrows = new();
     private int _bestBarrel = -1;
 
     private int _level;
@@ -233,7 +231,7 @@ public sealed class AutoplayPilot
                     Enter(PilotState.Aim);
                     break;
                 }
-                if (plan.Reachable && _bestBarrel >= 0) _attemptThrows.Add((manager.WorldManager?.GetIndexCurrentLine() ?? -1, _bestBarrel));
+                if (plan.Reachable && _bestBarrel >= 0) _lostThrows.Thrown(manager.WorldManager?.GetIndexCurrentLine() ?? -1, _bestBarrel);
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 if (Hand != null) _release = Hand(_press, _release);
                 Pointer.Release(_release);
@@ -301,12 +299,8 @@ public sealed class AutoplayPilot
     {
         _level = PlayerInfo.singelton!.GetCurrentLevel();
         _retry = _results.Count > 0 && _results[^1].Level == _level && !_results[^1].Won ? _retry + 1 : 0;
-        if (_retry == 0)
-        {
-            _lostThrows.Clear();
-            _lossLines.Clear();
-        }
-        _attemptThrows.Clear();
+        if (_retry == 0) _lostThrows.StartLevel();
+        else _lostThrows.StartTry();
         _scoreAtStart = manager.PlayerScore;
         _lastScore = manager.PlayerScore;
         _throws = _landings = _perfect = 0;
@@ -357,22 +351,8 @@ public sealed class AutoplayPilot
             _throws, _landings, _perfect);
         _results.Add(result);
         _output?.WriteLine(result.ToString());
-        if (!won) RememberLostThrows();
+        if (!won) _lostThrows.Lost(_landings);
         Enter(PilotState.LevelOver);
-    }
-
-    /// <summary>
-    /// After a loss, the barrel thrown at last is one to keep away from on the next try. Lost again on
-    /// the same line, the way there was the trouble: each further loss there reaches one throw further
-    /// back, so the ball comes to that line another way.
-    /// </summary>
-    private void RememberLostThrows()
-    {
-        var before = 0;
-        for (var i = 0; i < _lossLines.Count; i++)
-            if (_lossLines[i] == _landings) before++;
-        _lossLines.Add(_landings);
-        for (var k = 0; k <= before && k < _attemptThrows.Count; k++) _lostThrows.Add(_attemptThrows[_attemptThrows.Count - 1 - k]);
     }
 
     private bool IsTimeToThrow(GameManager manager, BallController ball, RigidBody body, float dt)
@@ -458,7 +438,7 @@ public sealed class AutoplayPilot
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
             var score = PickRandomBarrel && !rehearsal ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
             if (i < MaxBarrelsPerLine) score += _pickNoise[i];
-            if (_lostThrows.Count > 0 && _lostThrows.Contains((line, i))) score += LostThrowCost;
+            if (_lostThrows.Avoids(line, i)) score += LostThrowCost;
             // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
             if (plan.Miss > 0f) score += 1f + plan.Miss;
             // A drop that grazes a rim bounces out as often as not: a barrel with room to spare is worth a slant.
