@@ -66,7 +66,10 @@ internal sealed class LineWatch
     /// <summary>Some hole moves sideways now, sliding or going round.</summary>
     public bool IsMovingSideways { get; private set; }
 
-    /// <summary>How fast the line slides along the track, when its barrels all slide together; zero otherwise.</summary>
+    /// <summary>
+    /// How fast the line's barrels move along the track on average, while none of them goes round: a
+    /// line sliding along the track takes them all alike. Zero while some barrel goes round.
+    /// </summary>
     public float LineVelocityZ { get; private set; }
 
     /// <summary>Takes the holes of <paramref name="preset"/>, line <paramref name="line"/>, as they stand at <paramref name="now"/> seconds.</summary>
@@ -213,7 +216,9 @@ internal sealed class LineWatch
             if (track.Spin.Known)
             {
                 var sure = track.Spin.TryPredict(seconds, Slack, hole.Y, out at);
-                return FollowsSlider(track.Spin, out var slider) ? TryPredictBySlider(track.Spin, slider, seconds, hole.Y, ref at) : sure;
+                if (FollowsSlider(track.Spin, out var slider)) return TryPredictBySlider(track.Spin, slider, seconds, hole.Y, ref at);
+                // Its sliding barrels at a turn just now: the part's own idea of the slide is no surer then.
+                return sure && !HasSlider();
             }
             if (track.TurnKnown) at = track.Turn.Predict(hole, seconds);
             return track.TurnKnown && track.TurnSteady;
@@ -244,6 +249,14 @@ internal sealed class LineWatch
             slider = j;
             return true;
         }
+        return false;
+    }
+
+    /// <summary>Some barrel of the line slides without going round.</summary>
+    private bool HasSlider()
+    {
+        for (var j = 0; j < _tracks.Count; j++)
+            if (!_tracks[j].Curving && _tracks[j].MovedSideways) return true;
         return false;
     }
 
