@@ -78,6 +78,32 @@ public class LevelFlowTests
         Assert.True(slidingLandings > 0, "no landing was made in a sliding line");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ScriptedPlayer_FirstLineSpinsOnASlide_LeadsItByItsSlidingBarrelAndLandsFirstThrow(int seed)
+    {
+        // Level 34 opens on a spinning part that slides with its line, beside barrels that only slide.
+        // The part's own readings can put the slide's turn past where the line turns back (seed 2
+        // threw the first ball beside its barrel); the sliding barrels show the turns.
+        var session = new GameSession(seed, beforeLoad: () => Preferences.SetString(PlayerInfo.PlayerSaveKey, "{\"CurrentLevel\":33}"));
+        session.WaitUntilThrowable();
+        var first = session.Manager.WorldManager!.GetCurrentPreset()!;
+        Assert.True(first.HRM && first.HRR, "the level no longer opens on a spinning part of a sliding line");
+
+        var pilot = new AutoplayPilot(1, session.Seed);
+        for (var i = 0; i < 60 * 20 && session.Landings == 0 && pilot.Results.Count == 0; i++)
+        {
+            pilot.BeforeFrame();
+            session.Host.Step();
+        }
+
+        Assert.True(session.Landings > 0, $"no landing in 20 s: {string.Join(";", pilot.Results)}");
+        Assert.Equal(1, pilot.Throws);
+    }
+
     [Fact]
     public void ScriptedPlayer_LineOfClosedBlocksButOneBarrel_ThrowsIntoTheBarrel()
     {

@@ -100,6 +100,56 @@ public class MovingBarrelTests
     }
 
     [Theory]
+    [InlineData(1.14f, 0.88f, -0.56f)]
+    [InlineData(0.9f, 1.2f, 0.7f)]
+    public void LineWatch_SpinnerOnASlideBesideABarrelThatOnlySlides_LeadsItByThatBarrel(float speed, float offset, float rate)
+    {
+        // Two barrels on a spinning part of a sliding line, and one out at the side that only slides:
+        // the slide's turns, which the part's own axis never shows, are read off that barrel.
+        var slide = new Slide(0f, speed, offset, 1);
+        Vector3 Hole(int barrel, float t, Slide along) => barrel == 2
+            ? new Vector3(along.Position + 4.6f, 0.19f, 20f)
+            : new Vector3(along.Position + 1.6f * MathF.Cos(rate * t + barrel * MathF.PI), 0.19f, 20f + 1.6f * MathF.Sin(rate * t + barrel * MathF.PI));
+        var (preset, barrels) = BuildLine(3);
+        var watch = new LineWatch();
+        var sure = 0;
+        for (var frame = 0; frame < 60 * 15; frame++)
+        {
+            var t = frame * FrameTime;
+            for (var b = 0; b < barrels.Length; b++) barrels[b].Position = Hole(b, t, slide);
+            watch.Observe(preset, 0, t);
+
+            for (var b = 0; b < 2; b++)
+            {
+                if (!watch.TryPredict(b, Lead, out var at)) continue;
+                sure++;
+                var truth = Hole(b, t + Lead, slide.Ahead(Lead));
+                Assert.True(Vector3.Distance(at, truth) <= 0.1f, $"frame {frame}: guessed {at}, barrel {b} is at {truth}");
+            }
+            slide.Advance(FrameTime);
+        }
+        // A moment to throw at the spinning part comes round in every stretch of the slide.
+        Assert.True(sure > 300, $"only {sure} sure guesses");
+    }
+
+    private static (Preset Preset, Transform[] Barrels) BuildLine(int count)
+    {
+        Preset? preset = null;
+        var barrels = new Transform[count];
+        new HeadlessHost().Load("Watch", _ =>
+        {
+            preset = new GameObject("Line").AddComponent<Preset>();
+            for (var b = 0; b < barrels.Length; b++)
+            {
+                barrels[b] = new GameObject($"Barrel{b}").Transform;
+                barrels[b].SetParent(preset.Transform);
+                barrels[b].GameObject.AddComponent<MeshCollider>();
+            }
+        });
+        return (preset!, barrels);
+    }
+
+    [Theory]
     [InlineData(1.5f, 30f, 0f)]
     [InlineData(3f, -90f, 2f)]
     [InlineData(2.2f, 60f, 4f)]

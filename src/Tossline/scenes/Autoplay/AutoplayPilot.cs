@@ -79,6 +79,10 @@ public sealed class AutoplayPilot
     private const float RetryAimShiftAlong = 0.08f;
     private const int MaxBarrelsPerLine = 32;
 
+    // A barrel whose throw lost the level is remembered for the level's next tries and taken again
+    // only when the others are much worse: a throw onto its rim or into a wall still costs more.
+    private const float LostThrowCost = 3f;
+
     private readonly int _levels;
     private readonly TextWriter? _output;
     private readonly Random _random;
@@ -103,12 +107,15 @@ public sealed class AutoplayPilot
     private Vector3 _lastAim;
     private bool _planClear;
     private int _aborts;
+    private float _lookTime;
     private IReadOnlyList<Lid>? _lids;
     private bool _lidsOnLine;
     private int _retry;
     private float _extraWait;
     private Vector2 _aimShift;
     private readonly float[] _pickNoise = new float[MaxBarrelsPerLine];
+    private readonly LostThrows _lostThrows = new();
+    private int _bestBarrel = -1;
 
     private int _level;
     private int _scoreAtStart;
@@ -163,6 +170,7 @@ public sealed class AutoplayPilot
         var dt = Time.UnscaledDeltaTime;
         _stateTime += dt;
         _levelTime += dt;
+        if (_state is PilotState.Aim or PilotState.Swipe) _lookTime += dt;
         _clock += dt;
 
         var manager = GameManager.Singleton;
@@ -197,7 +205,11 @@ public sealed class AutoplayPilot
             case PilotState.Aim:
                 CountLandings(manager);
                 if (CheckLevelOver(manager, ball, body)) break;
-                if (!ball.IsCanThrowingBall) break;
+                if (!ball.IsCanThrowingBall)
+                {
+                    _lookTime = 0f;
+                    break;
+                }
                 if (IsTimeToThrow(manager, ball, body, dt)) BeginSwipe();
                 break;
             case PilotState.Swipe:
@@ -210,19 +222,22 @@ public sealed class AutoplayPilot
                 var plan = PlanThrow(manager, ball, body, 0f, out _);
                 Trace?.Invoke($"level {_level} line {manager.WorldManager?.GetIndexCurrentLine()} from {body.Position} plan {plan} aim {_lastAim} clear of walls {_planClear}");
                 // Nothing to aim at after all (the line slid away meanwhile): the finger lifts where it
-                // pressed, which throws nothing, and looks again; after a few tries it throws anyway.
-                if (!plan.Reachable && !AimToMiss && _aborts < MaxAborts)
+                // pressed, which throws nothing, and looks again; once it has looked as long as a moving
+                // line may take, and after a few tries, it throws anyway.
+                if (!plan.Reachable && !AimToMiss && (_aborts < MaxAborts || _lookTime < MaxLeadWaitSeconds))
                 {
                     _aborts++;
                     Pointer.Release(_press);
                     Enter(PilotState.Aim);
                     break;
                 }
+                if (plan.Reachable && _bestBarrel >= 0) _lostThrows.Thrown(manager.WorldManager?.GetIndexCurrentLine() ?? -1, _bestBarrel);
                 _release = plan.Reachable || AimToMiss ? ToScreen(plan) : _press + new Vector2(0f, 0.3f * Screen.Height);
                 if (Hand != null) _release = Hand(_press, _release);
                 Pointer.Release(_release);
                 _throws++;
                 _aborts = 0;
+                _lookTime = 0f;
                 Enter(PilotState.Flight);
                 break;
             case PilotState.Flight:
@@ -284,12 +299,15 @@ public sealed class AutoplayPilot
     {
         _level = PlayerInfo.singelton!.GetCurrentLevel();
         _retry = _results.Count > 0 && _results[^1].Level == _level && !_results[^1].Won ? _retry + 1 : 0;
+        if (_retry == 0) _lostThrows.StartLevel();
+        else _lostThrows.StartTry();
         _scoreAtStart = manager.PlayerScore;
         _lastScore = manager.PlayerScore;
         _throws = _landings = _perfect = 0;
         _lastLandingCount = 0;
         _levelTime = 0f;
         _quietTime = 0f;
+        _lookTime = 0f;
     }
 
     private void CountLandings(GameManager manager)
@@ -333,6 +351,7 @@ public sealed class AutoplayPilot
             _throws, _landings, _perfect);
         _results.Add(result);
         _output?.WriteLine(result.ToString());
+        if (!won) _lostThrows.Lost(_landings);
         Enter(PilotState.LevelOver);
     }
 
@@ -384,6 +403,14 @@ public sealed class AutoplayPilot
             settings.UseLadderMode ? settings.SwapYAddForce + 180f : settings.SwapYAddForce,
             settings.SwapZSensitivity, body.Mass, body.Drag, -Engine.Current.Physics.Gravity.Y, Time.FixedDeltaTime);
         var (zNear, zFar) = ball.ForwardRange();
+        // The throw's reach is measured from where the line stands at the release: a line sliding
+        // along the track takes it along by then.
+        if (lead > 0f)
+        {
+            var shift = _watch.LineVelocityZ * lead * settings.AddZForcePerOneUnit;
+            zNear += shift;
+            zFar += shift;
+        }
         var from = body.Position;
 
         if (AimToMiss) return model.Plan(from, new Vector3(from.X + 6f, from.Y, from.Z + 1.5f), zNear, zFar) with { Reachable = true };
@@ -397,6 +424,8 @@ public sealed class AutoplayPilot
         var reachable = 0;
         var camera = Camera.Main;
         var ballRadius = BallRadius(ball);
+        var line = manager.WorldManager?.GetIndexCurrentLine() ?? -1;
+        _bestBarrel = -1;
         for (var i = 0; i < _holes.Count; i++)
         {
             // A player aims only at barrels on the screen.
@@ -409,6 +438,7 @@ public sealed class AutoplayPilot
             // Straight ahead is the surest throw; a random pick only breaks ties between similar ones.
             var score = PickRandomBarrel && !rehearsal ? (float)_random.NextDouble() : MathF.Abs(plan.Dx) + MathF.Abs(plan.Reach - 0.5f) * 0.1f;
             if (i < MaxBarrelsPerLine) score += _pickNoise[i];
+            if (_lostThrows.Avoids(line, i)) score += LostThrowCost;
             // A throw that only comes near its aim, or at a barrel that may have turned by then, is a last resort.
             if (plan.Miss > 0f) score += 1f + plan.Miss;
             // A drop that grazes a rim bounces out as often as not: a barrel with room to spare is worth a slant.
@@ -423,6 +453,7 @@ public sealed class AutoplayPilot
                 best = plan;
                 sure = barrelSure;
                 _planClear = clear;
+                _bestBarrel = i;
                 _lastAim = _aimOf;
             }
         }

@@ -89,6 +89,13 @@ internal struct AxisSpin
         Steady = _held >= MinSteadySeconds;
     }
 
+    /// <summary>Where the barrel will be in <paramref name="seconds"/> when its axis has moved by <paramref name="shift"/> by then.</summary>
+    public readonly Vector3 PredictShifted(Vector2 shift, float seconds, float y)
+    {
+        var arm = BarrelTurn.Rotate(Arm, Rate * seconds);
+        return new Vector3(Axis.X + shift.X + arm.X, y, Axis.Y + shift.Y + arm.Y);
+    }
+
     /// <summary>Where the barrel will be in <paramref name="seconds"/>; true when the axis's way there is sure.</summary>
     public readonly bool TryPredict(float seconds, float slack, float y, out Vector3 at)
     {

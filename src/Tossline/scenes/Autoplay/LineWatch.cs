@@ -37,6 +37,11 @@ internal sealed class LineWatch
     private const float MaxPartnerStretch = 2e-3f;
     private const float MinPartnerRate = 0.05f;
 
+    // A barrel that only slides carries a spinning part's axis when it moves as the axis does, to
+    // within this share of the speed, and the axis moves at least this fast.
+    private const float MaxSliderMismatch = 0.05f;
+    private const float MinSliderSpeed = 0.05f;
+
     private readonly List<Vector3> _holes = new();
     private readonly List<Vector3> _samples = new();
     private readonly List<BarrelTrack> _tracks = new();
@@ -61,6 +66,12 @@ internal sealed class LineWatch
     /// <summary>Some hole moves sideways now, sliding or going round.</summary>
     public bool IsMovingSideways { get; private set; }
 
+    /// <summary>
+    /// How fast the line's barrels move along the track on average, while none of them goes round: a
+    /// line sliding along the track takes them all alike. Zero while some barrel goes round.
+    /// </summary>
+    public float LineVelocityZ { get; private set; }
+
     /// <summary>Takes the holes of <paramref name="preset"/>, line <paramref name="line"/>, as they stand at <paramref name="now"/> seconds.</summary>
     public void Observe(Preset? preset, int line, float now)
     {
@@ -75,6 +86,8 @@ internal sealed class LineWatch
 
         IsStill = true;
         IsMovingSideways = false;
+        var alongTrack = 0f;
+        var together = _holes.Count > 0;
         for (var i = 0; i < _holes.Count; i++)
         {
             var hole = _holes[i];
@@ -86,7 +99,10 @@ internal sealed class LineWatch
             _tracks[i] = track;
             IsStill &= !track.Moving;
             IsMovingSideways |= track.Moving && track.MovedSideways && track.Velocity.Y == 0f;
+            together &= !track.Curving;
+            alongTrack += track.Velocity.Z;
         }
+        LineVelocityZ = together ? alongTrack / _holes.Count : 0f;
         if (_filled == Slots) ReadTurns(dt);
         ObserveHeights(now);
     }
@@ -197,7 +213,13 @@ internal sealed class LineWatch
         if (!track.Moving) return !track.MovedSideways && track.StillSeconds >= AutoplayPilot.SettleSeconds;
         if (track.Curving)
         {
-            if (track.Spin.Known) return track.Spin.TryPredict(seconds, Slack, hole.Y, out at);
+            if (track.Spin.Known)
+            {
+                var sure = track.Spin.TryPredict(seconds, Slack, hole.Y, out at);
+                if (FollowsSlider(track.Spin, out var slider)) return TryPredictBySlider(track.Spin, slider, seconds, hole.Y, ref at);
+                // Its sliding barrels at a turn just now: the part's own idea of the slide is no surer then.
+                return sure && !HasSlider();
+            }
             if (track.TurnKnown) at = track.Turn.Predict(hole, seconds);
             return track.TurnKnown && track.TurnSteady;
         }
@@ -206,6 +228,51 @@ internal sealed class LineWatch
         var sureZ = track.Z.TryPredict(hole.Z, v.Z, seconds, Slack, out var z);
         at = new Vector3(x, hole.Y, z);
         return sureX && sureZ && track.Steady && v.Y == 0f;
+    }
+
+    /// <summary>
+    /// A barrel of the line that only slides, and moves as the axis of <paramref name="spin"/> does:
+    /// the axis goes where that barrel goes, and that barrel shows where the slide turns back, which
+    /// the axis's own readings never do.
+    /// </summary>
+    private bool FollowsSlider(in AxisSpin spin, out int slider)
+    {
+        slider = -1;
+        var axisSpeed = spin.AxisVelocity.Length();
+        if (!spin.Steady || axisSpeed < MinSliderSpeed) return false;
+        for (var j = 0; j < _holes.Count; j++)
+        {
+            var track = _tracks[j];
+            if (track.Curving || !track.Moving || !track.Steady || track.Velocity.Y != 0f) continue;
+            var v = new Vector2(track.Velocity.X, track.Velocity.Z);
+            if (Vector2.Distance(v, spin.AxisVelocity) > MaxSliderMismatch * (1f + axisSpeed)) continue;
+            slider = j;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Some barrel of the line slides without going round.</summary>
+    private bool HasSlider()
+    {
+        for (var j = 0; j < _tracks.Count; j++)
+            if (!_tracks[j].Curving && _tracks[j].MovedSideways) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Where a barrel going round an axis that slides with its line will be, the slide taken from
+    /// barrel <paramref name="j"/> that carries the axis. True when that barrel's guess is sure.
+    /// </summary>
+    private bool TryPredictBySlider(in AxisSpin spin, int j, float seconds, float y, ref Vector3 at)
+    {
+        var slider = _tracks[j];
+        var hole = _holes[j];
+        var v = new Vector2(slider.Velocity.X, slider.Velocity.Z);
+        var sureX = slider.X.TryPredict(hole.X, v.X, seconds, Slack, out var x);
+        var sureZ = slider.Z.TryPredict(hole.Z, v.Y, seconds, Slack, out var z);
+        at = spin.PredictShifted(new Vector2(x - hole.X, z - hole.Z), seconds, y);
+        return sureX && sureZ;
     }
 
     // The barrels going round: each fitted to a circle over the turn's frames, and, where another
