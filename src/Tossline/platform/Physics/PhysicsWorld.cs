@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
         };
         w.NarrowPhaseFilter = new MaterialFilter(this, w.NarrowPhaseFilter);
+        BroadphasePairTable.Fit(w.DynamicTree);
         _lastWorld = w;
         return w;
     }
@@ -75,6 +76,7 @@ public sealed partial class PhysicsWorld
         SyncBodiesIn(dt);
         SyncStaticColliders(dt);
         world.Step(dt, false);
+        BroadphasePairTable.Fit(world.DynamicTree);
         SyncBodiesOut();
         FindNewContacts();
         ExpireEndedContacts();
