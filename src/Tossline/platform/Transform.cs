@@ -222,7 +222,7 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
-        Forget();
+        if (_cached != 0) Forget();
     }
 
     /// <summary>Drops the world values kept here and below: they depend on what just changed.</summary>
