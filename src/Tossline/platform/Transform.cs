@@ -4,8 +4,9 @@ namespace Tossline.Platform;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> relative to its parent.
-/// World values are computed on demand from the parent chain; nothing is cached, so a parent
-/// moved by a tween is seen by its children at once.
+/// World values are computed from the parent chain when first asked for and kept until this
+/// transform or one above it changes, so a parent moved by a tween is seen by its children at once
+/// and the many objects that never move cost nothing to ask.
 /// </summary>
 public sealed class Transform
 {
@@ -14,6 +15,26 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // World values kept since the last change here or above; see WorldCache.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+    private WorldCache _cached;
+
+    [Flags]
+    private enum WorldCache : byte
+    {
+        Position = 1,
+        Rotation = 2,
+        Scale = 4,
+
+        /// <summary>
+        /// Some transform below may keep world values. Set on every transform above one that keeps
+        /// a value, so a change only has to walk down where something is kept.
+        /// </summary>
+        Below = 8,
+    }
 
     internal Transform(GameObject owner)
     {
@@ -32,19 +53,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Changed(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -55,13 +76,31 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent == null) return _localPosition;
+            if ((_cached & WorldCache.Position) == 0)
+            {
+                _worldPosition = Parent.TransformPoint(_localPosition);
+                Keep(WorldCache.Position);
+            }
+            return _worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null) return _localRotation;
+            if ((_cached & WorldCache.Rotation) == 0)
+            {
+                _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                Keep(WorldCache.Rotation);
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -72,7 +111,19 @@ public sealed class Transform
     }
 
     /// <summary>Product of the local scales up the chain (ignores skew, as engines do).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return _localScale;
+            if ((_cached & WorldCache.Scale) == 0)
+            {
+                _worldScale = Parent.LossyScale * _localScale;
+                Keep(WorldCache.Scale);
+            }
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -132,6 +183,7 @@ public sealed class Transform
 
         Parent?._children?.Remove(this);
         Parent = parent;
+        Forget();
         if (parent != null) (parent._children ??= new List<Transform>()).Add(this);
         GameObject.UpdateActiveInHierarchy();
         GameObject.OnParentChanged();
@@ -143,7 +195,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
-        Version++;
+        Changed();
         GameObject.RefreshActivation(wasActive);
     }
 
@@ -166,6 +218,28 @@ public sealed class Transform
     }
 
     internal void DetachChildForDestroy(Transform child) => _children?.Remove(child);
+
+    private void Changed()
+    {
+        Version++;
+        if (_cached != 0) Forget();
+    }
+
+    /// <summary>Drops the world values kept here and below: they depend on what just changed.</summary>
+    private void Forget()
+    {
+        if (_cached == 0) return;
+        var below = (_cached & WorldCache.Below) != 0;
+        _cached = 0;
+        if (!below || _children == null) return;
+        for (var i = 0; i < _children.Count; i++) _children[i].Forget();
+    }
+
+    private void Keep(WorldCache value)
+    {
+        _cached |= value;
+        for (var p = Parent; p != null && (p._cached & WorldCache.Below) == 0; p = p.Parent) p._cached |= WorldCache.Below;
+    }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -92,6 +92,43 @@ public sealed class BarrelLandingTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 30)]
+    [InlineData(true, 1)]
+    [InlineData(true, 30)]
+    public void BarrelWidenedUnderAnEmptySpot_CatchesABallDroppedThere(bool boxBarrel, int frames)
+    {
+        RigidBody ball = null!;
+        ProceduralPrimitive barrel = null!;
+        var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Floor();
+            barrel = PhysicsScene.Barrel(boxBarrel, Vector3.Zero);
+            ball = PhysicsScene.Ball(new Vector3(8f, 1f, 0f));
+        });
+        host.StepSeconds(0.5f);
+
+        // The barrel doubles its width at once or over half a second: its wall now stands 1.1 off
+        // its centre, over what was bare floor.
+        for (var f = 1; f <= frames; f++)
+        {
+            var s = 1f + f / (float)frames;
+            barrel.Transform.LocalScale = new Vector3(s, 1f, s);
+            host.Step();
+        }
+        host.StepSeconds(0.5f);
+        var barrelCollider = barrel.GetComponent<MeshCollider>();
+        Assert.NotNull(barrelCollider);
+        ball.Position = new Vector3(1.1f, 2.5f, 0f);
+        ball.Velocity = Vector3.Zero;
+        host.StepSeconds(3f);
+
+        // The ball first meets the rim of the widened wall, whichever side it then falls to.
+        var first = Assert.Single(ball.Recorder().Collisions, c => c.Collider == barrelCollider);
+        Assert.True(first.ContactPoint.Y > 1.1f, $"first touch at {first.ContactPoint}");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void FastFallingBallThrownAtBarrelWall_BouncesOffWithoutEnteringIt(bool boxBarrel)

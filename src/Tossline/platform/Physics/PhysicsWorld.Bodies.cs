@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -274,32 +275,52 @@ public sealed partial class PhysicsWorld
     private static bool SameRotation(Quaternion a, Quaternion b) => a == b || MathF.Abs(Quaternion.Dot(a, b)) >= 1f - 1e-7f;
 
     /// <summary>
-    /// Reshapes a static collider whose scale changed, keeping its body. Its shapes leave the body and
-    /// come back resized, so its contacts start over as with new shapes; only a collider whose parts
-    /// no longer match its shapes gets new ones. A squashed barrel rescales on every step of its
-    /// squash, and resizing in place keeps those steps from allocating.
+    /// Reshapes a static collider whose scale changed, keeping its body. A squashed barrel rescales on
+    /// every step of its squash: its shapes are resized where they are, the broadphase hears only of
+    /// those that outgrew their boxes, and their contact points start over, since the points were
+    /// found on the old sizes. Only a collider whose parts no longer match its shapes gets new ones,
+    /// and then what touched it waits out the grace like any pair that lost its last contact.
     /// </summary>
     private void RebuildInPlace(Collider c, JBody body, Vector3 scale)
     {
         var shapes = c.Shapes!;
+        c.BuiltScale = scale;
+        if (TryResizeShapes(c, scale, shapes))
+        {
+            RefreshProxies(shapes);
+            body.ClearContactCache();
+            body.SetActivationState(true);
+            return;
+        }
         CarryContactsOf(c);
         for (var i = 0; i < shapes.Count; i++)
         {
             _colliderOfShape.Remove(shapes[i].ShapeId);
             body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
-        c.BuiltScale = scale;
-        if (!TryResizeShapes(c, scale, shapes))
-        {
-            shapes.Clear();
-            BuildShapes(c, Vector3.Zero, Quaternion.Identity, scale, shapes);
-        }
+        shapes.Clear();
+        BuildShapes(c, Vector3.Zero, Quaternion.Identity, scale, shapes);
         for (var i = 0; i < shapes.Count; i++)
         {
             body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             _colliderOfShape[shapes[i].ShapeId] = c;
         }
         body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Moves the shapes whose new bounds left their broadphase boxes. The broadphase follows only the
+    /// shapes of moving bodies by itself; a resized static shape still inside its box needs nothing.
+    /// </summary>
+    private void RefreshProxies(List<RigidBodyShape> shapes)
+    {
+        var tree = World.DynamicTree;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            IDynamicTreeProxy proxy = shapes[i];
+            var bounds = proxy.WorldBoundingBox;
+            if (!tree.Nodes[proxy.NodePtr].ExpandedBox.Contains(bounds)) tree.Update(proxy);
+        }
     }
 
     private void SyncBodiesOut()

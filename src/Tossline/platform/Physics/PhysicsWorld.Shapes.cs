@@ -102,8 +102,11 @@ public sealed partial class PhysicsWorld
                 case SphereShape sphere: sphere.Radius = _size.X; break;
             }
             if (transformed == null) return;
-            transformed.Translation = ToJitter(_center);
-            transformed.Transformation = JMatrix.CreateFromQuaternion(ToJitter(_rotation));
+            // Each setter recomputes the shape's bounds; a part's turn does not change with scale.
+            var translation = ToJitter(_center);
+            if (transformed.Translation != translation) transformed.Translation = translation;
+            var turn = JMatrix.CreateFromQuaternion(ToJitter(_rotation));
+            if (transformed.Transformation != turn) transformed.Transformation = turn;
         }
 
         private static float Positive(float v) => MathF.Max(v, 1e-3f);

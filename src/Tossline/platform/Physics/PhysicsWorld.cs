@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBodyShape> _shapesScratch = new();
     private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
     private bool _structureDirty;
+    private int _treeTidySteps;
+    private int _treeProxies;
 
     /// <summary>Gravity acceleration applied to bodies that use gravity.</summary>
     public Vector3 Gravity
@@ -60,6 +62,7 @@ public sealed partial class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
         };
         w.NarrowPhaseFilter = new MaterialFilter(this, w.NarrowPhaseFilter);
+        BroadphasePairTable.Fit(w.DynamicTree);
         _lastWorld = w;
         return w;
     }
@@ -74,12 +77,31 @@ public sealed partial class PhysicsWorld
         if (_structureDirty) ApplyStructure();
         SyncBodiesIn(dt);
         SyncStaticColliders(dt);
+        TidyTreeOnlyWhileItChanges(world);
         world.Step(dt, false);
+        BroadphasePairTable.Fit(world.DynamicTree);
         SyncBodiesOut();
         FindNewContacts();
         ExpireEndedContacts();
         FindTriggerEntries();
         DispatchEvents();
+    }
+
+    /// <summary>
+    /// Jitter re-files one broadphase leaf per step to keep its tree well shaped. A tree whose shapes
+    /// all stand still does not change shape, so that work is only done on steps where something
+    /// moves and for as many steps after colliders came or went as shapes came or went; a playing
+    /// field at rest (the ball asleep in its barrel) skips it.
+    /// </summary>
+    private void TidyTreeOnlyWhileItChanges(JWorld world)
+    {
+        var tree = world.DynamicTree;
+        var proxies = tree.Proxies.Count;
+        _treeTidySteps += Math.Abs(proxies - _treeProxies);
+        _treeProxies = proxies;
+        var tidy = _treeTidySteps > 0 || world.RawData.ActiveRigidBodies.Length > 0;
+        if (_treeTidySteps > 0) _treeTidySteps--;
+        if (tree.EnableAutomaticOptimization != tidy) tree.EnableAutomaticOptimization = tidy;
     }
 
     internal void OnComponentDestroyed(Component c)

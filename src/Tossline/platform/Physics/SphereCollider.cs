@@ -21,8 +21,8 @@ public sealed class SphereCollider : Collider
         set => SetShapeValue(ref _center, value);
     }
 
-    /// <summary>Centre in world space at the object's current pose.</summary>
-    public Vector3 WorldCenter => Transform.TransformPoint(_center);
+    /// <summary>Centre in world space at the object's current pose (the kept world position when it sits at the origin).</summary>
+    public Vector3 WorldCenter => _center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(_center);
 
     /// <summary>Radius in world units at the object's current scale.</summary>
     public float WorldRadius
