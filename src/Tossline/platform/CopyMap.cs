@@ -56,6 +56,53 @@ public sealed class CopyMap
         }
     }
 
+    /// <summary>
+    /// Writes what <see cref="Map"/> would give for <paramref name="value"/> into <paramref name="mine"/>,
+    /// a copy's own object of the same type made from it earlier: a list of references refilled with the
+    /// mapped items, an array of plain values of the same length overwritten, an own setting told to
+    /// take the template's values. False when <paramref name="mine"/> cannot be kept.
+    /// </summary>
+    internal bool CopyInto(object value, object mine)
+    {
+        switch (value)
+        {
+            case GameObject or Transform or Component or Delegate:
+                return false;
+            case IInstanceCopyable:
+                if (mine is not IReusableCopy reusable) return false;
+                reusable.CopyValuesFrom(value);
+                return true;
+            case Array array:
+                var element = array.GetType().GetElementType()!;
+                if (!element.IsValueType || typeof(IInstanceCopyable).IsAssignableFrom(element)) return false;
+                var target = (Array)mine;
+                if (target.Length != array.Length) return false;
+                Array.Copy(array, target, array.Length);
+                return true;
+            case IList list when HoldsReferences(value.GetType()):
+                var into = (IList)mine;
+                into.Clear();
+                for (var i = 0; i < list.Count; i++) into.Add(Map(list[i]));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static readonly Dictionary<Type, bool> ReferenceLists = new();
+
+    // A generic list of references: refilling it in place boxes nothing.
+    private static bool HoldsReferences(Type listType)
+    {
+        lock (ReferenceLists)
+        {
+            if (ReferenceLists.TryGetValue(listType, out var holds)) return holds;
+            holds = listType.IsGenericType && !listType.GetGenericArguments()[0].IsValueType;
+            ReferenceLists.Add(listType, holds);
+            return holds;
+        }
+    }
+
     private Array CopyArray(Array array)
     {
         // Plain values map to themselves; copying them one by one would box every element.

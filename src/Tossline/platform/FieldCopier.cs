@@ -61,6 +61,28 @@ internal sealed class FieldCopier
         }
     }
 
+    /// <summary>
+    /// Copies the fields again into a copy made earlier from <paramref name="source"/>, as
+    /// <see cref="Copy"/> would, but refills the copy's own lists and value arrays in place instead of
+    /// giving it new ones, and lets an own setting take the template's values.
+    /// </summary>
+    public void CopyAgain(object source, object target, CopyMap map)
+    {
+        var copyPlain = _copyPlain;
+        if (copyPlain != null) copyPlain(source, target);
+        else CopyPlainByReflection(source, target);
+        for (var i = 0; i < _mapped.Length; i++)
+        {
+            var f = _mapped[i];
+            var value = f.GetValue(source);
+            var mine = f.GetValue(target);
+            if (value != null && mine != null && !ReferenceEquals(value, mine) && value.GetType() == mine.GetType()
+                && map.CopyInto(value, mine))
+                continue;
+            f.SetValue(target, map.Map(value));
+        }
+    }
+
     private void CopyPlainByReflection(object source, object target)
     {
         for (var i = 0; i < _plain.Length; i++)

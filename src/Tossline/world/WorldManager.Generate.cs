@@ -40,6 +40,7 @@ public partial class WorldManager
         // The previous world's walls leave the field with it; the new world takes them again from the pool.
         _objectPoolWall?.DeactivateAll();
         _indexesMovingWalls.Clear();
+        RetireLines();
         _currentCylinderLines.Clear();
 
         GenerateWallsOfPreparedLevel(settings, level);

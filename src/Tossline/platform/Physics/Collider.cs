@@ -72,6 +72,9 @@ public abstract class Collider : Component
         MarkShapeChanged();
     }
 
+    // A reused collider is numbered as a new one, so pairs with it are ordered as with a fresh copy.
+    protected internal override void OnReused() => Id = Interlocked.Increment(ref _nextId);
+
     protected internal override void OnEnable() => Engine.Current.Physics.Register(this);
 
     protected internal override void OnDisable() => Engine.Current.Physics.Unregister(this);
