@@ -47,6 +47,10 @@ public abstract class Collider : Component
     [NotCopied] internal RigidBody? Owner;
     [NotCopied] internal JBody? OwnBody;
     [NotCopied] internal List<RigidBodyShape>? Shapes;
+    // Shapes and static body kept from the last time the collider left the simulation, taken again
+    // when it comes back with parts that fit them (a line shown again, a reused line).
+    [NotCopied] internal bool ShapesParked;
+    [NotCopied] internal JBody? SpareBody;
     [NotCopied] internal Vector3 BuiltScale;
     [NotCopied] internal int StillSteps;
     [NotCopied] internal bool Moving;

@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
             var inv = Quaternion.Inverse(rbRot);
             var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inv);
             var rot = Quaternion.Normalize(inv * c.Transform.Rotation);
-            BuildShapes(c, offset, rot, c.BuiltScale, shapes);
+            TakeOrBuildShapes(c, offset, rot, c.BuiltScale, shapes);
             var body = owner.Body!;
             for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             owner.ShapeCount += shapes.Count;
@@ -69,9 +69,9 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            BuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale, shapes);
+            TakeOrBuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale, shapes);
             if (shapes.Count == 0) return;
-            var body = World.CreateRigidBody();
+            var body = TakeSpareBody(c) ?? World.CreateRigidBody();
             for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             body.Position = ToJitter(c.Transform.Position);
             body.Orientation = ToJitter(c.Transform.Rotation);
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < shapes.Count; i++) _colliderOfShape.Remove(shapes[i].ShapeId);
             if (c.OwnBody != null)
             {
-                if (_world != null && !_world.IsDisposed) _world.Remove(c.OwnBody);
+                if (_world != null && !_world.IsDisposed) ParkBody(c, c.OwnBody);
                 c.OwnBody = null;
             }
             else if (c.Owner?.Body is { } body)
@@ -100,9 +100,56 @@ public sealed partial class PhysicsWorld
                 ApplyMass(c.Owner);
                 body.SetActivationState(true);
             }
-            shapes.Clear();
+            c.ShapesParked = shapes.Count > 0;
         }
         c.Owner = null;
+    }
+
+    /// <summary>
+    /// The collider's parked shapes placed for its parts at <paramref name="offset"/>/<paramref name="rotation"/>
+    /// and <paramref name="scale"/> when they still fit them one for one; new shapes otherwise.
+    /// </summary>
+    private void TakeOrBuildShapes(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
+    {
+        var parked = c.ShapesParked;
+        c.ShapesParked = false;
+        if (parked && TryPlaceShapes(c, offset, rotation, scale, shapes)) return;
+        shapes.Clear();
+        BuildShapes(c, offset, rotation, scale, shapes);
+    }
+
+    /// <summary>Keeps a static collider's body, emptied of its shapes, for the collider's next attach.</summary>
+    private void ParkBody(Collider c, JBody body)
+    {
+        var shapes = c.Shapes;
+        if (shapes != null)
+            for (var i = 0; i < shapes.Count; i++) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        if (c.SpareBody != null && !ReferenceEquals(c.SpareBody, body)) _world!.Remove(c.SpareBody);
+        c.SpareBody = body;
+    }
+
+    private JBody? TakeSpareBody(Collider c)
+    {
+        var body = c.SpareBody;
+        c.SpareBody = null;
+        if (body == null || !ReferenceEquals(body.World, World) || !body.IsValid) return null;
+        return body;
+    }
+
+    /// <summary>Takes a destroyed collider's parked body out of the simulation.</summary>
+    private void DropSpareBody(Collider c)
+    {
+        var body = c.SpareBody;
+        c.SpareBody = null;
+        c.ShapesParked = false;
+        c.Shapes?.Clear();
+        if (body != null && _world != null && !_world.IsDisposed && body.IsValid) _world.Remove(body);
     }
 
     /// <summary>

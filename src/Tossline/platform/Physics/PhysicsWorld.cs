@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld
         {
             case Collider col:
                 Unregister(col);
+                DropSpareBody(col);
                 break;
             case RigidBody rb:
                 Unregister(rb);
