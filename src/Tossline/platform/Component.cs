@@ -26,6 +26,9 @@ public abstract class Component
     private bool _isDestroyed;
 
     internal bool Created { get; set; }
+
+    /// <summary>Set on a created component of a reused copy: its creation hook runs again at its next activation.</summary>
+    internal bool CreateAgain { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
 

@@ -59,8 +59,9 @@ public sealed class CopyMap
     /// <summary>
     /// Writes what <see cref="Map"/> would give for <paramref name="value"/> into <paramref name="mine"/>,
     /// a copy's own object of the same type made from it earlier: a list of references refilled with the
-    /// mapped items, an array of plain values of the same length overwritten, an own setting told to
-    /// take the template's values. False when <paramref name="mine"/> cannot be kept.
+    /// mapped items, an own setting told to take the template's values. False when <paramref name="mine"/>
+    /// cannot be kept. Arrays are never written in place: game code hands its own arrays to components
+    /// (a level's seeds), so the array a copy holds may belong to someone else.
     /// </summary>
     internal bool CopyInto(object value, object mine)
     {
@@ -71,13 +72,6 @@ public sealed class CopyMap
             case IInstanceCopyable:
                 if (mine is not IReusableCopy reusable) return false;
                 reusable.CopyValuesFrom(value);
-                return true;
-            case Array array:
-                var element = array.GetType().GetElementType()!;
-                if (!element.IsValueType || typeof(IInstanceCopyable).IsAssignableFrom(element)) return false;
-                var target = (Array)mine;
-                if (target.Length != array.Length) return false;
-                Array.Copy(array, target, array.Length);
                 return true;
             case IList list when HoldsReferences(value.GetType()):
                 var into = (IList)mine;

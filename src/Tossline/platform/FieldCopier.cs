@@ -63,8 +63,8 @@ internal sealed class FieldCopier
 
     /// <summary>
     /// Copies the fields again into a copy made earlier from <paramref name="source"/>, as
-    /// <see cref="Copy"/> would, but refills the copy's own lists and value arrays in place instead of
-    /// giving it new ones, and lets an own setting take the template's values.
+    /// <see cref="Copy"/> would, but refills the copy's own lists in place instead of giving it new
+    /// ones, and lets an own setting take the template's values.
     /// </summary>
     public void CopyAgain(object source, object target, CopyMap map)
     {

@@ -19,10 +19,12 @@ internal static class Lifecycle
     {
         if (IsSuspended || c.IsDestroyed) return;
         var go = c.GameObject;
-        if (!c.Created)
+        if (!c.Created || c.CreateAgain)
         {
+            // A component of a reused copy is registered already; only its creation hook runs again.
+            if (!c.Created) Engine.Current.Register(c);
             c.Created = true;
-            Engine.Current.Register(c);
+            c.CreateAgain = false;
             c.OnCreate();
             if (c.IsDestroyed || !go.ActiveInHierarchy) return;
         }
@@ -39,37 +41,6 @@ internal static class Lifecycle
         c.EnabledCalled = false;
         Engine.Current.Routines.StopAll(c);
         c.OnDisable();
-    }
-
-    /// <summary>
-    /// For a reused copy (see <see cref="Objects.Reuse"/>): runs the creation hook again, then the enable
-    /// hook, of every component already created, and the usual transitions of the others, depth-first.
-    /// </summary>
-    public static void CreateHierarchyAgain(GameObject root)
-    {
-        if (root.IsTemplate || !root.ActiveInHierarchy) return;
-        var comps = root.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.Created || c.IsDestroyed)
-            {
-                Activate(c);
-                continue;
-            }
-            c.OnCreate();
-            if (c.IsDestroyed || !root.ActiveInHierarchy) return;
-            if (c.Enabled && !c.EnabledCalled)
-            {
-                c.EnabledCalled = true;
-                c.OnEnable();
-            }
-        }
-        for (var i = 0; i < root.Transform.ChildCount; i++)
-        {
-            var child = root.Transform.GetChild(i).GameObject;
-            if (child.ActiveSelf) CreateHierarchyAgain(child);
-        }
     }
 
     /// <summary>Runs the held-back transitions for an object and its descendants, depth-first.</summary>

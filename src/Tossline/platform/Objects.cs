@@ -129,9 +129,9 @@ public static class Objects
     /// </summary>
     public static bool Reuse(GameObject template, GameObject copy, Transform? parent)
     {
-        if (copy.IsDestroyed || copy.DestroyPending) return false;
+        if (copy.IsDestroyed) return false;
         copy.SetActive(false);
-        if (!TemplateReuse.Matches(template, copy)) return false;
+        if (copy.DestroyPending || !TemplateReuse.Matches(template, copy)) return false;
         TemplateReuse.Reset(template, copy);
         Lifecycle.Suspend();
         try
@@ -143,7 +143,7 @@ public static class Objects
         {
             Lifecycle.Resume();
         }
-        Lifecycle.CreateHierarchyAgain(copy);
+        Lifecycle.ActivateHierarchy(copy);
         return true;
     }
 

@@ -64,6 +64,7 @@ internal static class TemplateReuse
             engine.Routines.StopAll(c);
             engine.ScheduledCalls.CancelAll(c);
             c.Enabled = components[i].Enabled;
+            c.CreateAgain = c.Created;
             engine.Renew(c);
         }
         for (var i = 0; i < src.Transform.ChildCount; i++)

@@ -16,6 +16,9 @@ public partial class WorldManager
     private readonly List<GameObject> _spareArrows = new();
     private GameObject? _spareHolder;
 
+    /// <summary>Whether the lines of a finished world are kept for the next ones; off, they go with their container.</summary>
+    internal bool KeepsSpareLines { get; set; } = true;
+
     /// <summary>Lines kept from earlier worlds, waiting to be built again.</summary>
     public int SpareLineCount
     {
@@ -63,7 +66,7 @@ public partial class WorldManager
     private void RetireLines()
     {
         var count = Math.Min(_currentCylinderLines.Count, _lineTemplateIndexes.Count);
-        if (count == 0)
+        if (count == 0 || !KeepsSpareLines)
         {
             _lineTemplateIndexes.Clear();
             return;

@@ -77,7 +77,13 @@ public abstract class Collider : Component
     }
 
     // A reused collider is numbered as a new one, so pairs with it are ordered as with a fresh copy.
-    protected internal override void OnReused() => Id = Interlocked.Increment(ref _nextId);
+    protected internal override void OnReused()
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        BuiltScale = default;
+        StillSteps = 0;
+        Moving = false;
+    }
 
     protected internal override void OnEnable() => Engine.Current.Physics.Register(this);
 

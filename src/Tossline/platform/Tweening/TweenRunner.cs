@@ -5,11 +5,24 @@ namespace Tossline.Platform.Tweening;
 /// </summary>
 /// <remarks>
 /// Tweens started during a frame (also from a callback during this update) first advance in the
-/// next frame. Finished and killed tweens are dropped after the pass, so the steady state allocates nothing.
+/// next frame. Finished and killed tweens are dropped after the pass and their bodies kept for new
+/// tweens, so starting tweens allocates nothing once enough bodies exist.
 /// </remarks>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> _tweens = new(256);
+    private readonly List<TweenBody> _tweens = new(256);
+    private readonly Stack<TweenBody> _spare = new(256);
+
+    /// <summary>Bodies of dropped tweens waiting for new ones.</summary>
+    public int SpareCount => _spare.Count;
+
+    /// <summary>A body for a new tween of <paramref name="kind"/>, running from the next update.</summary>
+    internal TweenBody Rent(TweenKind kind, object? target, float duration)
+    {
+        var body = _spare.Count > 0 ? _spare.Pop() : new TweenBody();
+        body.Renew(kind, target, duration);
+        return body;
+    }
 
     /// <summary>Tweens and delayed calls still running (killed ones are dropped at the next update).</summary>
     public int ActiveCount
@@ -23,7 +36,11 @@ public sealed class TweenRunner
         }
     }
 
-    internal void Add(Tween tween) => _tweens.Add(tween);
+    internal Tween Add(TweenBody body)
+    {
+        _tweens.Add(body);
+        return new Tween(body);
+    }
 
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -84,7 +101,13 @@ public sealed class TweenRunner
         for (var read = 0; read < _tweens.Count; read++)
         {
             var t = _tweens[read];
-            if (!t.Dead) _tweens[write++] = t;
+            if (!t.Dead)
+            {
+                _tweens[write++] = t;
+                continue;
+            }
+            t.Clear();
+            _spare.Push(t);
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
     }
