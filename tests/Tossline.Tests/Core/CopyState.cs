@@ -17,7 +17,7 @@ namespace Tossline.Tests.Core;
 /// </summary>
 internal static class CopyState
 {
-    private static readonly HashSet<string> Bookkeeping = ["Id", "Shapes", "ShapesParked", "SpareBody", "OwnBody", "_spareMaterial"];
+    private static readonly HashSet<string> Bookkeeping = ["Id", "Shapes", "EarlierShapes", "ShapesParked", "SpareBody", "OwnBody", "_spareMaterial"];
 
     public static List<string> Describe(GameObject root)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Tossline.Platform;
 using Tossline.Platform.Meshes;
 using Tossline.Platform.Physics;
@@ -66,6 +67,28 @@ public sealed class ShapeReuseTests
 
         Assert.NotEqual(open, collider.Shapes!.Count);
         Assert.Equal(collider.Parts.Count, collider.Shapes!.Count);
+    }
+
+    [Fact]
+    public void BarrelSwitchedBetweenOpenAndSolid_TakesBackTheShapesOfEachForm()
+    {
+        ProceduralCylinder barrel = null!;
+        var host = PhysicsScene.Create(() => barrel = Barrel(Vector3.Zero));
+        var collider = barrel.GetComponent<MeshCollider>()!;
+        RigidBodyShape[] Switch(int option)
+        {
+            barrel.Option = option;
+            barrel.Rebuild();
+            host.StepSeconds(0.05f);
+            return collider.Shapes!.ToArray();
+        }
+        var open = Switch(1);
+        var solid = Switch(0);
+
+        Assert.Equal(open, Switch(1));
+        Assert.Equal(solid, Switch(0));
+        Assert.Equal(open, Switch(1));
+        Assert.NotEqual(open.Length, solid.Length);
     }
 
     [Fact]

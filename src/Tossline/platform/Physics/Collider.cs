@@ -51,6 +51,8 @@ public abstract class Collider : Component
     // when it comes back with parts that fit them (a line shown again, a reused line).
     [NotCopied] internal bool ShapesParked;
     [NotCopied] internal JBody? SpareBody;
+    // The parked set before the last one, for a collider that switches between two shapes.
+    [NotCopied] internal List<RigidBodyShape>? EarlierShapes;
     [NotCopied] internal Vector3 BuiltScale;
     [NotCopied] internal int StillSteps;
     [NotCopied] internal bool Moving;

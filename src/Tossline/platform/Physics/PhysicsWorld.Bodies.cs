@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
             var inv = Quaternion.Inverse(rbRot);
             var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inv);
             var rot = Quaternion.Normalize(inv * c.Transform.Rotation);
-            TakeOrBuildShapes(c, offset, rot, c.BuiltScale, shapes);
+            shapes = TakeOrBuildShapes(c, offset, rot, c.BuiltScale);
             var body = owner.Body!;
             for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             owner.ShapeCount += shapes.Count;
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            TakeOrBuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale, shapes);
+            shapes = TakeOrBuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
             if (shapes.Count == 0) return;
             var body = TakeSpareBody(c) ?? World.CreateRigidBody();
             for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
@@ -106,16 +106,33 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The collider's parked shapes placed for its parts at <paramref name="offset"/>/<paramref name="rotation"/>
-    /// and <paramref name="scale"/> when they still fit them one for one; new shapes otherwise.
+    /// The collider's shapes for its parts at <paramref name="offset"/>/<paramref name="rotation"/> and
+    /// <paramref name="scale"/>, now in <see cref="Collider.Shapes"/>: its parked shapes when they still
+    /// fit the parts one for one, else the set it had before them (a closed barrel that opens again),
+    /// else new ones; the parked set that did not fit is kept as the set before.
     /// </summary>
-    private void TakeOrBuildShapes(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
+    private List<RigidBodyShape> TakeOrBuildShapes(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
+        var shapes = c.Shapes!;
         var parked = c.ShapesParked;
         c.ShapesParked = false;
-        if (parked && TryPlaceShapes(c, offset, rotation, scale, shapes)) return;
+        if (parked && TryPlaceShapes(c, offset, rotation, scale, shapes)) return shapes;
+        var earlier = c.EarlierShapes;
+        if (earlier is { Count: > 0 } && TryPlaceShapes(c, offset, rotation, scale, earlier))
+        {
+            c.EarlierShapes = parked ? shapes : null;
+            c.Shapes = earlier;
+            return earlier;
+        }
+        if (parked && shapes.Count > 0)
+        {
+            c.EarlierShapes = shapes;
+            shapes = earlier ?? new List<RigidBodyShape>();
+            c.Shapes = shapes;
+        }
         shapes.Clear();
         BuildShapes(c, offset, rotation, scale, shapes);
+        return shapes;
     }
 
     /// <summary>Keeps a static collider's body, emptied of its shapes, for the collider's next attach.</summary>
@@ -149,6 +166,7 @@ public sealed partial class PhysicsWorld
         c.SpareBody = null;
         c.ShapesParked = false;
         c.Shapes?.Clear();
+        c.EarlierShapes = null;
         if (body != null && _world != null && !_world.IsDisposed && body.IsValid) _world.Remove(body);
     }
 
