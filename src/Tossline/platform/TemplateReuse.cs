@@ -24,6 +24,8 @@ internal static class TemplateReuse
 
     public static void Reset(GameObject template, GameObject copy)
     {
+        // The copy's own tweens end first, all in one pass (those of objects about to be destroyed too).
+        Engine.Current.Tweens.KillAllUnder(copy.Transform);
         var map = CopyMap.Rent();
         try
         {
@@ -46,8 +48,6 @@ internal static class TemplateReuse
 
         map.Add(src, dst);
         map.Add(src.Transform, dst.Transform);
-        engine.Tweens.KillAllOf(dst.Transform);
-        engine.Tweens.KillAllOf(dst);
         dst.Name = src.Name;
         dst.Tag = src.Tag;
         if (!isRoot) dst.SetActive(src.ActiveSelf);
@@ -60,7 +60,6 @@ internal static class TemplateReuse
         {
             var c = dst.Components[i];
             map.Add(components[i], c);
-            engine.Tweens.KillAllOf(c);
             engine.Routines.StopAll(c);
             engine.ScheduledCalls.CancelAll(c);
             c.Enabled = components[i].Enabled;

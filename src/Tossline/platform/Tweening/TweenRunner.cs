@@ -70,6 +70,34 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Kills, without completion, every tween that <see cref="KillAllOf"/> would kill for an object,
+    /// transform or component of the hierarchy under <paramref name="root"/> (itself included), in one pass.
+    /// </summary>
+    internal void KillAllUnder(Transform root)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.Dead) continue;
+            if (IsUnder(t.Target, root) || IsUnder(t.Link, root) || IsUnder(t.Transform, root)) t.Dead = true;
+        }
+    }
+
+    private static bool IsUnder(object? owner, Transform root)
+    {
+        var transform = owner switch
+        {
+            Transform tr => tr,
+            GameObject go => go.Transform,
+            Component c when !c.IsDestroyed => c.Transform,
+            _ => null,
+        };
+        for (var x = transform; x != null; x = x.Parent)
+            if (ReferenceEquals(x, root)) return true;
+        return false;
+    }
+
     internal int Kill(object target, bool complete)
     {
         var killed = 0;
