@@ -11,7 +11,8 @@ namespace Tossline.Bench;
 
 /// <summary>
 /// The world manager on the shipped data: building a fresh world of 15 lines (container, walls, every line
-/// copied from its template and set up), and one advance of play by a line (settling, restoring, placing,
+/// built from the last world's lines of the same template, or copied when there is none, and set up), the
+/// same with every line copied anew, and one advance of play by a line (settling, restoring, placing,
 /// lowering) followed by one frame, the work of a counted landing.
 /// </summary>
 [MemoryDiagnoser]
@@ -59,6 +60,16 @@ public class WorldManagerBenchmarks
     {
         _world.GenerateNewWorld();
         _host.Step();
+    }
+
+    /// <summary>As <see cref="GenerateNewWorld"/> with no line kept from the world before: every line a new copy.</summary>
+    [Benchmark]
+    public void GenerateNewWorldCopyingEveryLine()
+    {
+        _world.KeepsSpareLines = false;
+        _world.GenerateNewWorld();
+        _host.Step();
+        _world.KeepsSpareLines = true;
     }
 
     [Benchmark]

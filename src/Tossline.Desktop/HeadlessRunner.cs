@@ -3,6 +3,7 @@ using System.Globalization;
 using Tossline.Platform;
 using Tossline.Scenes.Autoplay;
 using Tossline.Scenes.Replay;
+using Tossline.World;
 
 namespace Tossline.Desktop;
 
@@ -54,7 +55,7 @@ public static class HeadlessRunner
         if (noise != null) pilot.Hand = noise.Spoil;
         var report = noise != null ? new ThrowReport(pilot) : null;
         long budget = options.BenchFrames ?? options.Frames ?? (long)AutoplayRunner.MaxFramesPerLevel * levels;
-        var stats = options.BenchFrames is { } benchFrames ? new FrameStats(benchFrames) : null;
+        var stats = options.BenchFrames is { } benchFrames ? new FrameStats(benchFrames) { LevelsBuilt = static () => WorldManager.WorldsBuilt } : null;
         var clock = new Stopwatch();
         AutoplayRunner.Drive(pilot, () =>
         {
@@ -69,6 +70,7 @@ public static class HeadlessRunner
         report?.Print(Console.Out, noise);
         engine.Quit();
         if (stats != null) PrintStats(stats);
+        if (stats != null) Console.WriteLine(stats.PlayAllocationSummary());
         var recorded = ReplaySession.End(Console.Out);
         return pilot.IsDone || stats != null ? recorded : 1;
     }

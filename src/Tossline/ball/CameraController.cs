@@ -65,8 +65,9 @@ public class CameraController : Component
 
         var target = new Vector3(destPosX, y, _offsetCameraDitanceZ + destPosZ);
         target = FrameLineAhead(target, new Vector3(destPosX, yPosBarrel, destPosZ));
-        _positionChangeTween = Transform.MoveTo(target, speed).SetEase(ease);
-        return _positionChangeTween;
+        var glide = Transform.MoveTo(target, speed).SetEase(ease);
+        _positionChangeTween = glide;
+        return glide;
     }
 
     /// <summary>

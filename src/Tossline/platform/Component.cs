@@ -26,6 +26,9 @@ public abstract class Component
     private bool _isDestroyed;
 
     internal bool Created { get; set; }
+
+    /// <summary>Set on a created component of a reused copy: its creation hook runs again at its next activation.</summary>
+    internal bool CreateAgain { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
 
@@ -154,4 +157,11 @@ public abstract class Component
     /// hook. Components holding private runtime state that must not be shared override this.
     /// </summary>
     protected internal virtual void OnCopied(Component original) { }
+
+    /// <summary>
+    /// Called on a copy that is brought back to its template's state to be used again (see
+    /// <see cref="Objects.Reuse"/>), before its fields are copied again from the template and its
+    /// creation hook runs again: put back the state the copier leaves alone, as a fresh copy has it.
+    /// </summary>
+    protected internal virtual void OnReused() { }
 }

@@ -56,6 +56,47 @@ public sealed class CopyMap
         }
     }
 
+    /// <summary>
+    /// Writes what <see cref="Map"/> would give for <paramref name="value"/> into <paramref name="mine"/>,
+    /// a copy's own object of the same type made from it earlier: a list of references refilled with the
+    /// mapped items, an own setting told to take the template's values. False when <paramref name="mine"/>
+    /// cannot be kept. Arrays are never written in place: game code hands its own arrays to components
+    /// (a level's seeds), so the array a copy holds may belong to someone else.
+    /// </summary>
+    internal bool CopyInto(object value, object mine)
+    {
+        switch (value)
+        {
+            case GameObject or Transform or Component or Delegate:
+                return false;
+            case IInstanceCopyable:
+                if (mine is not IReusableCopy reusable) return false;
+                reusable.CopyValuesFrom(value);
+                return true;
+            case IList list when HoldsReferences(value.GetType()):
+                var into = (IList)mine;
+                into.Clear();
+                for (var i = 0; i < list.Count; i++) into.Add(Map(list[i]));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static readonly Dictionary<Type, bool> ReferenceLists = new();
+
+    // A generic list of references: refilling it in place boxes nothing.
+    private static bool HoldsReferences(Type listType)
+    {
+        lock (ReferenceLists)
+        {
+            if (ReferenceLists.TryGetValue(listType, out var holds)) return holds;
+            holds = listType.IsGenericType && !listType.GetGenericArguments()[0].IsValueType;
+            ReferenceLists.Add(listType, holds);
+            return holds;
+        }
+    }
+
     private Array CopyArray(Array array)
     {
         // Plain values map to themselves; copying them one by one would box every element.

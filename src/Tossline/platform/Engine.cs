@@ -201,6 +201,18 @@ public sealed class Engine
     }
 
     /// <summary>
+    /// Gives a switched-off component of a reused copy a new creation number and a first frame still
+    /// due, as a component created now would have; one of another engine or still listed is left alone.
+    /// </summary>
+    internal void Renew(Component c)
+    {
+        if (c.Host != this || c.Listed) return;
+        c.Order = _nextOrder++;
+        c.Started = false;
+        RefreshHooks(c);
+    }
+
+    /// <summary>
     /// Puts a registered component into, or takes it out of, the hook lists, so that they hold exactly
     /// the components that are active and enabled (and the first-frame list those not yet started).
     /// </summary>

@@ -21,6 +21,10 @@ internal sealed class FieldCopier
     private readonly FieldInfo[] _mapped;
     private Action<object, object>? _copyPlain;
     private int _copies;
+    // Compiled readers and writers of the mapped fields (a writer stays null for a read-only field).
+    private Func<object, object?>[]? _readMapped;
+    private Action<object, object?>?[]? _writeMapped;
+    private int _mappedCopies;
 
     private FieldCopier(Type type, FieldInfo[] fields)
     {
@@ -54,11 +58,58 @@ internal sealed class FieldCopier
         var copyPlain = _copyPlain;
         if (copyPlain != null) copyPlain(source, target);
         else CopyPlainByReflection(source, target);
+        for (var i = 0; i < _mapped.Length; i++) Write(i, target, map.Map(Read(i, source)));
+        CountMappedCopy();
+    }
+
+    private object? Read(int i, object obj) => _readMapped is { } read ? read[i](obj) : _mapped[i].GetValue(obj);
+
+    private void Write(int i, object obj, object? value)
+    {
+        if (_writeMapped?[i] is { } write) write(obj, value);
+        else _mapped[i].SetValue(obj, value);
+    }
+
+    // Types copied again and again (line parts) read and write their references without reflection.
+    private void CountMappedCopy()
+    {
+        if (_mapped.Length == 0 || _readMapped != null || Interlocked.Increment(ref _mappedCopies) != CopiesBeforeCompiling) return;
+        var read = new Func<object, object?>[_mapped.Length];
+        var write = new Action<object, object?>?[_mapped.Length];
         for (var i = 0; i < _mapped.Length; i++)
         {
             var f = _mapped[i];
-            f.SetValue(target, map.Map(f.GetValue(source)));
+            var obj = Expression.Parameter(typeof(object), "obj");
+            var field = Expression.Field(Expression.Convert(obj, _type), f);
+            read[i] = Expression.Lambda<Func<object, object?>>(Expression.Convert(field, typeof(object)), obj).Compile();
+            if (f.IsInitOnly) continue;
+            var value = Expression.Parameter(typeof(object), "value");
+            write[i] = Expression.Lambda<Action<object, object?>>(Expression.Assign(field, Expression.Convert(value, f.FieldType)), obj, value).Compile();
         }
+        _writeMapped = write;
+        _readMapped = read;
+    }
+
+    /// <summary>
+    /// Copies the fields again into a copy made earlier from <paramref name="source"/>, as
+    /// <see cref="Copy"/> would, but refills the copy's own lists in place instead of giving it new
+    /// ones, and lets an own setting take the template's values.
+    /// </summary>
+    public void CopyAgain(object source, object target, CopyMap map)
+    {
+        var copyPlain = _copyPlain;
+        if (copyPlain != null) copyPlain(source, target);
+        else CopyPlainByReflection(source, target);
+        for (var i = 0; i < _mapped.Length; i++)
+        {
+            var value = Read(i, source);
+            var mine = Read(i, target);
+            if (value != null && mine != null && !ReferenceEquals(value, mine) && value.GetType() == mine.GetType()
+                && map.CopyInto(value, mine))
+                continue;
+            Write(i, target, map.Map(value));
+        }
+        CountMappedCopy();
     }
 
     private void CopyPlainByReflection(object source, object target)

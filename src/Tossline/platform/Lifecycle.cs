@@ -19,10 +19,12 @@ internal static class Lifecycle
     {
         if (IsSuspended || c.IsDestroyed) return;
         var go = c.GameObject;
-        if (!c.Created)
+        if (!c.Created || c.CreateAgain)
         {
+            // A component of a reused copy is registered already; only its creation hook runs again.
+            if (!c.Created) Engine.Current.Register(c);
             c.Created = true;
-            Engine.Current.Register(c);
+            c.CreateAgain = false;
             c.OnCreate();
             if (c.IsDestroyed || !go.ActiveInHierarchy) return;
         }

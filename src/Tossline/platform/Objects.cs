@@ -118,6 +118,35 @@ public static class Objects
             CopyComponentFields(src.Transform.GetChild(i).GameObject, map);
     }
 
+    /// <summary>
+    /// Brings <paramref name="copy"/>, made earlier from <paramref name="template"/>, back to the state of
+    /// a fresh copy and puts it under <paramref name="parent"/> keeping the template's local values, as
+    /// <see cref="Instantiate(GameObject, Transform?)"/> would, without making new objects: names, tags,
+    /// active flags, local values, enabled flags and component fields come from the template again, its
+    /// tweens, routines and scheduled calls end, children and components added since it was made are
+    /// destroyed, and its creation and enable hooks run again. False, with the copy left switched off,
+    /// when it no longer matches the template (a child or component lost or of another type).
+    /// </summary>
+    public static bool Reuse(GameObject template, GameObject copy, Transform? parent)
+    {
+        if (copy.IsDestroyed) return false;
+        copy.SetActive(false);
+        if (copy.DestroyPending || !TemplateReuse.Matches(template, copy)) return false;
+        TemplateReuse.Reset(template, copy);
+        Lifecycle.Suspend();
+        try
+        {
+            copy.Transform.SetParent(parent, false);
+            if (template.ActiveSelf) copy.SetActive(true);
+        }
+        finally
+        {
+            Lifecycle.Resume();
+        }
+        Lifecycle.ActivateHierarchy(copy);
+        return true;
+    }
+
     /// <summary>Destroys the object at the end of the current frame.</summary>
     public static void Destroy(GameObject? obj)
     {

@@ -38,7 +38,7 @@ public sealed class Arrow : Component
     public Color ArrowsColor => _arrowsColor;
     public Color LidColor => _lidColor;
 
-    protected internal override void OnCreate() => _meshRendTweens = new List<Tween>();
+    protected internal override void OnCreate() => _meshRendTweens.Clear();
 
     /// <summary>Shows the cap for <paramref name="lidType"/>, places the arrow and colours it from the palette.</summary>
     public void Setup(LidType lidType, Vector3 pos, Vector3 euler, Vector3 cylinderEuler)

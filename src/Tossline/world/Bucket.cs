@@ -61,6 +61,12 @@ public sealed class Bucket : Component
 
     protected internal override void OnCreate() => _meshRenderer = GetComponent<MeshRenderer>();
 
+    protected internal override void OnReused()
+    {
+        _fadeOutTween?.Kill();
+        _fadeOutTween = null;
+    }
+
     /// <summary>Gives the barrel its modification and, when <paramref name="model"/> is a template, a copy of it as decoration.</summary>
     public void Setup(CylinderModification cylinderModification, object? model)
     {

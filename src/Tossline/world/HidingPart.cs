@@ -42,6 +42,9 @@ public sealed class HidingPart : Component
 
     protected internal override void OnCreate() => TakeTop();
 
+    // A reused part takes its top again from its template's place, as a new one does.
+    protected internal override void OnReused() => _topTaken = false;
+
     public void Setup(float speed, bool topStartState, bool isMoving, bool startMinPos, float timer)
     {
         _startTimer = timer;

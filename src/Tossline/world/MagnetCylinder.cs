@@ -13,6 +13,12 @@ public sealed class MagnetCylinder : Component
     public Transform? Target => _target;
     public RigidBody? TargetRigidBody => _targetRigidBody;
 
+    protected internal override void OnReused()
+    {
+        _target = null;
+        _targetRigidBody = null;
+    }
+
     protected internal override void OnFirstFrame()
     {
         var ball = GameManager.Singleton?.BallController;

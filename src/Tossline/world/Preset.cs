@@ -51,6 +51,9 @@ public sealed class Preset : Component
 
     [NotCopied] private readonly List<MeshCollider> _scratchColliders = new();
 
+    // The cache is filled again from the reused copy's own hierarchy, as in a new copy.
+    protected internal override void OnReused() => _childCylinders.Clear();
+
     public IReadOnlyList<Transform> FeverCylindersTransforms => _feverCylindersTransforms;
     public IReadOnlyList<Transform> ArrowCylindersTransforms => _arrowCylindersTransforms;
     public IReadOnlyList<Transform> LastRow => _row4;

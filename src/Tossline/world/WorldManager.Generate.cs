@@ -18,11 +18,15 @@ public partial class WorldManager
 
     private const float LadderGroundDrop = 1.5f;
 
+    /// <summary>Worlds built in this process, by every world manager: benchmarks tell the first frame of a level by it.</summary>
+    public static int WorldsBuilt { get; private set; }
+
     /// <summary>Builds a fresh world for the stored level and restarts the interface, which raises <c>RestartGame</c>.</summary>
     public virtual void GenerateNewWorld()
     {
         var settings = Settings;
         var level = CurrentLevel;
+        WorldsBuilt++;
 
         _zDistanceCylinersLine = LineSpacing(settings, level);
 
@@ -40,6 +44,7 @@ public partial class WorldManager
         // The previous world's walls leave the field with it; the new world takes them again from the pool.
         _objectPoolWall?.DeactivateAll();
         _indexesMovingWalls.Clear();
+        RetireLines();
         _currentCylinderLines.Clear();
 
         GenerateWallsOfPreparedLevel(settings, level);

@@ -74,8 +74,9 @@ public partial class WorldManager
 
             if (!_useAllFeatures) feverChoice = feverChoice || !settings.UseArrowsInVariations;
 
-            var line = Objects.Instantiate(_oldPresetsCylindersStraightLine[templateIndex], _currentParentCylinderLines?.Transform);
+            var line = TakeLine(templateIndex);
             _currentCylinderLines.Add(line);
+            _lineTemplateIndexes.Add(templateIndex);
 
             var preset = line.GetComponent<Preset>();
             if (preset == null) continue;
@@ -119,7 +120,7 @@ public partial class WorldManager
         if (_arrowPrefab == null) return null;
         var settings = Settings;
 
-        var arrow = Objects.Instantiate(_arrowPrefab);
+        var arrow = TakeArrow(_arrowPrefab);
         arrow.Transform.SetParent(parentTransform, true);
 
         var angles = settings.MinMaxAngleArrowBonus;

@@ -23,6 +23,25 @@ public sealed class LocalAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void FolderRemovedBetweenEvents_IsMadeAgainAndTheNextEventLandsWithoutAComplaint()
+    {
+        var errors = new StringWriter();
+        var folder = Path.Combine(_folder.Path, "data");
+        var analytics = new LocalAnalytics(folder, _clock, errors);
+        analytics.DesignEvent("First");
+        Directory.Delete(folder, recursive: true);
+
+        analytics.DesignEvent("Second", 1.5f);
+
+        var lines = File.ReadAllLines(Path.Combine(folder, LocalAnalytics.FileName));
+        Assert.Single(lines);
+        Assert.Contains("\"name\":\"Second\"", lines[0]);
+        Assert.StartsWith("{\"time\":\"2026-12-23T05:40:14.2500000\"", lines[0]);
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(0, analytics.WaitingCount);
+    }
+
+    [Fact]
     public void Events_AreAppendedAsJsonLinesWithExactNames()
     {
         var analytics = new LocalAnalytics(_folder.Path, _clock);

@@ -164,11 +164,11 @@ public sealed class TweenTests
         var completed = 0;
         Tween? tween = null;
         tween = t.MoveXTo(1f, 0.2f)
-            .OnUpdate(() => tween!.Kill(complete: true))
+            .OnUpdate(() => tween?.Kill(complete: true))
             .OnComplete(() =>
             {
                 completed++;
-                tween!.Kill(complete: true);
+                tween?.Kill(complete: true);
             });
         host.Step(3);
         Assert.Equal(1, completed);

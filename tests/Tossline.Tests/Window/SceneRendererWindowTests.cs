@@ -17,8 +17,8 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
 
     /// <summary>Frames of a scripted game at which the ball flies over open ground, high and lower, after a throw.</summary>
     [SkippableTheory]
-    [InlineData(3, 550)]
-    [InlineData(3, 540)]
+    [InlineData(3, 600)]
+    [InlineData(3, 590)]
     public void BallInFlight_GroundBelowIt_IsDarkerThanBesideIt(int seed, int frame)
     {
         Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);

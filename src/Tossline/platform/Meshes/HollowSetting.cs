@@ -4,7 +4,7 @@ namespace Tossline.Platform.Meshes;
 /// Makes an open primitive hollow: its walls and floor get this thickness and its inside is open
 /// at the top. Each copy of a template owns its own setting.
 /// </summary>
-public sealed class HollowSetting : IInstanceCopyable
+public sealed class HollowSetting : IReusableCopy
 {
     public HollowSetting()
     {
@@ -21,4 +21,6 @@ public sealed class HollowSetting : IInstanceCopyable
     public HollowSetting Clone() => new(Thickness);
 
     object IInstanceCopyable.CopyForInstance(CopyMap map) => Clone();
+
+    void IReusableCopy.CopyValuesFrom(object original) => Thickness = ((HollowSetting)original).Thickness;
 }

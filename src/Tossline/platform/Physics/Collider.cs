@@ -47,6 +47,12 @@ public abstract class Collider : Component
     [NotCopied] internal RigidBody? Owner;
     [NotCopied] internal JBody? OwnBody;
     [NotCopied] internal List<RigidBodyShape>? Shapes;
+    // Shapes and static body kept from the last time the collider left the simulation, taken again
+    // when it comes back with parts that fit them (a line shown again, a reused line).
+    [NotCopied] internal bool ShapesParked;
+    [NotCopied] internal JBody? SpareBody;
+    // The parked set before the last one, for a collider that switches between two shapes.
+    [NotCopied] internal List<RigidBodyShape>? EarlierShapes;
     [NotCopied] internal Vector3 BuiltScale;
     [NotCopied] internal int StillSteps;
     [NotCopied] internal bool Moving;
@@ -70,6 +76,15 @@ public abstract class Collider : Component
         if (field.Equals(value)) return;
         field = value;
         MarkShapeChanged();
+    }
+
+    // A reused collider is numbered as a new one, so pairs with it are ordered as with a fresh copy.
+    protected internal override void OnReused()
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        BuiltScale = default;
+        StillSteps = 0;
+        Moving = false;
     }
 
     protected internal override void OnEnable() => Engine.Current.Physics.Register(this);

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
             var inv = Quaternion.Inverse(rbRot);
             var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inv);
             var rot = Quaternion.Normalize(inv * c.Transform.Rotation);
-            BuildShapes(c, offset, rot, c.BuiltScale, shapes);
+            shapes = TakeOrBuildShapes(c, offset, rot, c.BuiltScale);
             var body = owner.Body!;
             for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             owner.ShapeCount += shapes.Count;
@@ -70,9 +70,9 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            BuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale, shapes);
+            shapes = TakeOrBuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
             if (shapes.Count == 0) return;
-            var body = World.CreateRigidBody();
+            var body = TakeSpareBody(c) ?? World.CreateRigidBody();
             for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             body.Position = ToJitter(c.Transform.Position);
             body.Orientation = ToJitter(c.Transform.Rotation);
@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < shapes.Count; i++) _colliderOfShape.Remove(shapes[i].ShapeId);
             if (c.OwnBody != null)
             {
-                if (_world != null && !_world.IsDisposed) _world.Remove(c.OwnBody);
+                if (_world != null && !_world.IsDisposed) ParkBody(c, c.OwnBody);
                 c.OwnBody = null;
             }
             else if (c.Owner?.Body is { } body)
@@ -101,9 +101,74 @@ public sealed partial class PhysicsWorld
                 ApplyMass(c.Owner);
                 body.SetActivationState(true);
             }
-            shapes.Clear();
+            c.ShapesParked = shapes.Count > 0;
         }
         c.Owner = null;
+    }
+
+    /// <summary>
+    /// The collider's shapes for its parts at <paramref name="offset"/>/<paramref name="rotation"/> and
+    /// <paramref name="scale"/>, now in <see cref="Collider.Shapes"/>: its parked shapes when they still
+    /// fit the parts one for one, else the set it had before them (a closed barrel that opens again),
+    /// else new ones; the parked set that did not fit is kept as the set before.
+    /// </summary>
+    private List<RigidBodyShape> TakeOrBuildShapes(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
+        var shapes = c.Shapes!;
+        var parked = c.ShapesParked;
+        c.ShapesParked = false;
+        if (parked && TryPlaceShapes(c, offset, rotation, scale, shapes)) return shapes;
+        var earlier = c.EarlierShapes;
+        if (earlier is { Count: > 0 } && TryPlaceShapes(c, offset, rotation, scale, earlier))
+        {
+            c.EarlierShapes = parked ? shapes : null;
+            c.Shapes = earlier;
+            return earlier;
+        }
+        if (parked && shapes.Count > 0)
+        {
+            c.EarlierShapes = shapes;
+            shapes = earlier ?? new List<RigidBodyShape>();
+            c.Shapes = shapes;
+        }
+        shapes.Clear();
+        BuildShapes(c, offset, rotation, scale, shapes);
+        return shapes;
+    }
+
+    /// <summary>Keeps a static collider's body, emptied of its shapes, for the collider's next attach.</summary>
+    private void ParkBody(Collider c, JBody body)
+    {
+        var shapes = c.Shapes;
+        if (shapes != null)
+            for (var i = 0; i < shapes.Count; i++) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        if (c.SpareBody != null && !ReferenceEquals(c.SpareBody, body)) _world!.Remove(c.SpareBody);
+        c.SpareBody = body;
+    }
+
+    private JBody? TakeSpareBody(Collider c)
+    {
+        var body = c.SpareBody;
+        c.SpareBody = null;
+        if (body == null || !ReferenceEquals(body.World, World) || !body.IsValid) return null;
+        return body;
+    }
+
+    /// <summary>Takes a destroyed collider's parked body out of the simulation.</summary>
+    private void DropSpareBody(Collider c)
+    {
+        var body = c.SpareBody;
+        c.SpareBody = null;
+        c.ShapesParked = false;
+        c.Shapes?.Clear();
+        c.EarlierShapes = null;
+        if (body != null && _world != null && !_world.IsDisposed && body.IsValid) _world.Remove(body);
     }
 
     /// <summary>

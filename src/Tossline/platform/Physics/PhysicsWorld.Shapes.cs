@@ -22,6 +22,22 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Places parked shapes for the collider's parts at <paramref name="offset"/>/<paramref name="rotation"/>
+    /// in its body's frame, as <see cref="BuildShapes"/> would build them; false, with nothing changed,
+    /// when they no longer match the parts one for one.
+    /// </summary>
+    private bool TryPlaceShapes(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale, List<RigidBodyShape> shapes)
+    {
+        var parts = _partsScratch;
+        parts.Clear();
+        if (!c.GetParts(parts) || parts.Count != shapes.Count) return false;
+        for (var i = 0; i < parts.Count; i++)
+            if (!PlacedPart.Of(parts[i], offset, rotation, scale).Fits(shapes[i])) return false;
+        for (var i = 0; i < parts.Count; i++) PlacedPart.Of(parts[i], offset, rotation, scale).Resize(shapes[i]);
+        return true;
+    }
+
     /// <summary>A convex part scaled and placed in its body's frame: what its shape is built from.</summary>
     private readonly struct PlacedPart
     {

@@ -31,7 +31,8 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> _bodies = new();
     private readonly List<ColliderPart> _partsScratch = new();
     private readonly List<RigidBodyShape> _shapesScratch = new();
-    private readonly Dictionary<ulong, Collider> _colliderOfShape = new();
+    // Room for the shapes of a long level's lines, all standing at once, so that the table does not grow in play.
+    private readonly Dictionary<ulong, Collider> _colliderOfShape = new(8192);
     private bool _structureDirty;
     private int _treeTidySteps;
     private int _treeProxies;
@@ -110,6 +111,7 @@ public sealed partial class PhysicsWorld
         {
             case Collider col:
                 Unregister(col);
+                DropSpareBody(col);
                 break;
             case RigidBody rb:
                 Unregister(rb);

@@ -29,6 +29,19 @@ public sealed class Material
 
     public string Name { get; set; }
 
+    /// <summary>Takes every value of <paramref name="source"/>, as the copy constructor would, keeping this instance.</summary>
+    public void CopyFrom(Material source)
+    {
+        var name = source.Name;
+        if (!name.EndsWith(" (Instance)", StringComparison.Ordinal))
+            name = Name.Length == name.Length + 11 && Name.StartsWith(name, StringComparison.Ordinal) ? Name : name + " (Instance)";
+        Name = name;
+        _color = source._color;
+        _renderMode = source._renderMode;
+        _mainTexture = source._mainTexture;
+        Version++;
+    }
+
     /// <summary>Bumped on every change of colour, mode or texture.</summary>
     public int Version { get; private set; }
 

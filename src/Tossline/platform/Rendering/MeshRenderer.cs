@@ -19,6 +19,8 @@ public sealed class MeshRenderer : Component
 
     private Material? _sharedMaterial;
     [NotCopied] private bool _ownsMaterial;
+    // The own copy a reused renderer gave up; its next own copy is written into it instead of a new one.
+    [NotCopied] private Material? _spareMaterial;
 
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
@@ -37,7 +39,10 @@ public sealed class MeshRenderer : Component
         get
         {
             if (_sharedMaterial == null || _ownsMaterial) return _sharedMaterial;
-            _sharedMaterial = new Material(_sharedMaterial);
+            var own = _spareMaterial ?? new Material(_sharedMaterial);
+            if (_spareMaterial != null) own.CopyFrom(_sharedMaterial);
+            _spareMaterial = null;
+            _sharedMaterial = own;
             _ownsMaterial = true;
             return _sharedMaterial;
         }
@@ -53,6 +58,15 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The mesh of the sibling <see cref="MeshFilter"/>, or null.</summary>
     public MeshData? Mesh => GetComponent<MeshFilter>()?.Mesh;
+
+    protected internal override void OnReused()
+    {
+        // The copier gives back the template's material; the copy this renderer owned waits for reuse.
+        if (!_ownsMaterial || _sharedMaterial == null) return;
+        Engine.Current.Tweens.KillAllOf(_sharedMaterial);
+        _ownsMaterial = false;
+        _spareMaterial = _sharedMaterial;
+    }
 
     protected internal override void OnEnable() => All.Add(this);
 

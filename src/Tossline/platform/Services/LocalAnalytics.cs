@@ -33,7 +33,10 @@ public sealed class LocalAnalytics : IAnalytics
     private readonly string? _path;
     private readonly IClock _clock;
     private readonly TextWriter _errors;
+    private readonly string? _directory;
     private readonly MemoryStream _buffer = new();
+    private Utf8JsonWriter? _json;
+    private bool _directoryMade;
     private readonly Queue<byte[]> _waiting = new();
     private int _waitingBytes;
     private int _dropped;
@@ -47,6 +50,7 @@ public sealed class LocalAnalytics : IAnalytics
     public LocalAnalytics(string? dataDirectory, IClock? clock = null, TextWriter? errors = null, long rotateBytes = DefaultRotateBytes)
     {
         _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
+        _directory = _path == null ? null : Path.GetDirectoryName(_path);
         _clock = clock ?? new SystemClock();
         _errors = errors ?? Console.Error;
         RotateBytes = rotateBytes;
@@ -89,17 +93,22 @@ public sealed class LocalAnalytics : IAnalytics
     {
         EventCount++;
         if (_path == null) return;
-        Queue(Format(kind, status, level, name, value));
-        WriteWaiting();
+        Format(kind, status, level, name, value);
+        // The line is written straight from the buffer; only a line that cannot be written now is copied to wait.
+        var line = new ReadOnlySpan<byte>(_buffer.GetBuffer(), 0, (int)_buffer.Length);
+        if (!WriteWaiting(line)) Queue(line.ToArray());
     }
 
-    private byte[] Format(string kind, string? status, string? level, string? name, float? value)
+    private void Format(string kind, string? status, string? level, string? name, float? value)
     {
         _buffer.SetLength(0);
-        using (var json = new Utf8JsonWriter(_buffer))
+        var json = _json ??= new Utf8JsonWriter(_buffer);
+        json.Reset(_buffer);
         {
+            Span<char> time = stackalloc char[40];
+            new DateTime(_clock.NowTicks).TryFormat(time, out var written, "o", System.Globalization.CultureInfo.InvariantCulture);
             json.WriteStartObject();
-            json.WriteString("time", new DateTime(_clock.NowTicks).ToString("o"));
+            json.WriteString("time", time[..written]);
             json.WriteString("kind", kind);
             if (status != null) json.WriteString("status", status);
             if (level != null) json.WriteString("level", level);
@@ -111,9 +120,9 @@ public sealed class LocalAnalytics : IAnalytics
             }
             json.WriteBoolean("initialized", IsInitialized);
             json.WriteEndObject();
+            json.Flush();
         }
         _buffer.WriteByte((byte)'\n');
-        return _buffer.ToArray();
     }
 
     private void Queue(byte[] line)
@@ -127,11 +136,29 @@ public sealed class LocalAnalytics : IAnalytics
         }
     }
 
-    private void WriteWaiting()
+    /// <summary>Writes the waiting events, then <paramref name="line"/>; false when the file could not take them.</summary>
+    private bool WriteWaiting(ReadOnlySpan<byte> line)
     {
+        if (TryWrite(line, out var failure)) return true;
+        // The folder is made once; should it have gone away since, it is made again and the events go in at once.
+        if (_directoryMade && !Directory.Exists(_directory))
+        {
+            _directoryMade = false;
+            if (TryWrite(line, out failure)) return true;
+        }
+        if (!_failing)
+            _errors.WriteLine($"tossline: cannot write the analytics log {_path}: {failure!.Message}; events wait in memory and writing is retried with the next one.");
+        _failing = true;
+        return false;
+    }
+
+    private bool TryWrite(ReadOnlySpan<byte> line, out Exception? failure)
+    {
+        failure = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            if (!_directoryMade) Directory.CreateDirectory(_directory!);
+            _directoryMade = true;
             var file = NoFollowFile.OpenAppend(_path!);
             try
             {
@@ -140,17 +167,19 @@ public sealed class LocalAnalytics : IAnalytics
                 if (file.Length >= RotateBytes)
                 {
                     file.Dispose();
-                    File.Move(_path!, Path.Combine(Path.GetDirectoryName(_path)!, PreviousFileName), overwrite: true);
+                    File.Move(_path!, Path.Combine(_directory!, PreviousFileName), overwrite: true);
                     file = NoFollowFile.OpenAppend(_path!);
                 }
                 while (_waiting.Count > 0)
                 {
-                    var line = _waiting.Peek();
-                    file.Write(line, 0, line.Length);
+                    var waiting = _waiting.Peek();
+                    file.Write(waiting, 0, waiting.Length);
                     file.Flush();
                     _waiting.Dequeue();
-                    _waitingBytes -= line.Length;
+                    _waitingBytes -= waiting.Length;
                 }
+                file.Write(line);
+                file.Flush();
             }
             finally
             {
@@ -160,14 +189,14 @@ public sealed class LocalAnalytics : IAnalytics
                 _errors.WriteLine($"tossline: the analytics log {_path} is written again{(_dropped > 0 ? $" ({_dropped} events were dropped meanwhile)" : "")}.");
             _failing = false;
             _dropped = 0;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A write that failed half-way may have left part of a line: it is cut off before the next try.
             _tailChecked = false;
-            if (!_failing)
-                _errors.WriteLine($"tossline: cannot write the analytics log {_path}: {e.Message}; events wait in memory and writing is retried with the next one.");
-            _failing = true;
+            failure = e;
+            return false;
         }
     }
 

@@ -46,7 +46,7 @@ public static class NoFollowFile
         if (!OperatingSystem.IsLinux())
         {
             if (IsLink(path)) throw new IOException($"'{path}' is a symbolic link; the game does not follow it");
-            return new FileStream(path, append ? FileMode.Append : FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            return new FileStream(path, append ? FileMode.Append : FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
         }
 
         var flags = LibC.ReadWrite | LibC.Create | LibC.NoFollow | LibC.CloseOnExec | (append ? LibC.Append : 0);
@@ -57,7 +57,8 @@ public static class NoFollowFile
             if (errno == LibC.LinkLoop) throw new IOException($"'{path}' is a symbolic link; the game does not follow it");
             throw new IOException($"cannot open '{path}': {Marshal.GetPInvokeErrorMessage(errno)}");
         }
-        var file = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.ReadWrite);
+        // Unbuffered: callers write whole lines or files at once, and a buffer would be made for every open.
+        var file = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.ReadWrite, bufferSize: 0);
         // Writes land at the end whatever the stream's position (O_APPEND), even when another copy appends too.
         if (append) file.Seek(0, SeekOrigin.End);
         return file;

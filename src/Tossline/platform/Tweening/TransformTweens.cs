@@ -54,18 +54,30 @@ public static class TransformTweens
     public static Tween LocalJumpTo(this Transform transform, Vector3 end, float jumpPower, int numJumps, float duration) =>
         Jump(transform, TweenKind.LocalJump, end, jumpPower, numJumps, duration);
 
-    private static Tween Vector(Transform transform, TweenKind kind, Vector3 end, float duration) =>
-        Tweens.Add(new Tween(kind, transform, duration) { Transform = transform, End = new Vector4(end, 0f) });
+    private static Tween Vector(Transform transform, TweenKind kind, Vector3 end, float duration)
+    {
+        var t = Tweens.Rent(kind, transform, duration);
+        t.Transform = transform;
+        t.End = new Vector4(end, 0f);
+        return Tweens.Add(t);
+    }
 
-    private static Tween Axis(Transform transform, TweenKind kind, int axis, float end, float duration) =>
-        Tweens.Add(new Tween(kind, transform, duration) { Transform = transform, Axis = axis, End = new Vector4(end, 0f, 0f, 0f) });
+    private static Tween Axis(Transform transform, TweenKind kind, int axis, float end, float duration)
+    {
+        var t = Tweens.Rent(kind, transform, duration);
+        t.Transform = transform;
+        t.Axis = axis;
+        t.End = new Vector4(end, 0f, 0f, 0f);
+        return Tweens.Add(t);
+    }
 
-    private static Tween Jump(Transform transform, TweenKind kind, Vector3 end, float power, int numJumps, float duration) =>
-        Tweens.Add(new Tween(kind, transform, duration)
-        {
-            Transform = transform,
-            End = new Vector4(end, 0f),
-            JumpPower = power,
-            NumJumps = Math.Max(1, numJumps),
-        });
+    private static Tween Jump(Transform transform, TweenKind kind, Vector3 end, float power, int numJumps, float duration)
+    {
+        var t = Tweens.Rent(kind, transform, duration);
+        t.Transform = transform;
+        t.End = new Vector4(end, 0f);
+        t.JumpPower = power;
+        t.NumJumps = Math.Max(1, numJumps);
+        return Tweens.Add(t);
+    }
 }

@@ -5,13 +5,18 @@ namespace Tossline.Platform.Widgets;
 /// <summary>Tweens of an <see cref="Image"/>; their target is the image, and they die with it.</summary>
 public static class ImageTweens
 {
-    public static Tween ColorTo(this Image image, Color end, float duration) =>
-        Tweens.To(image, () => image.Color, c => image.Color = c, end, duration);
+    // Accessors that take the image, made once: starting a tween makes no closure.
+    private static readonly Func<object, Color> GetColor = static i => ((Image)i).Color;
+    private static readonly Action<object, Color> SetColor = static (i, c) => ((Image)i).Color = c;
+    private static readonly Func<object, float> GetAlpha = static i => ((Image)i).Color.A;
+    private static readonly Action<object, float> SetAlpha = static (i, a) => ((Image)i).Color = ((Image)i).Color.WithAlpha(a);
+    private static readonly Func<object, float> GetFill = static i => ((Image)i).FillAmount;
+    private static readonly Action<object, float> SetFill = static (i, f) => ((Image)i).FillAmount = f;
 
-    public static Tween FadeTo(this Image image, float alpha, float duration) =>
-        Tweens.To(image, () => image.Color.A, a => image.Color = image.Color.WithAlpha(a), alpha, duration);
+    public static Tween ColorTo(this Image image, Color end, float duration) => Tweens.To(image, GetColor, SetColor, end, duration);
+
+    public static Tween FadeTo(this Image image, float alpha, float duration) => Tweens.To(image, GetAlpha, SetAlpha, alpha, duration);
 
     /// <summary>Tweens <see cref="Image.FillAmount"/> (kept within 0..1).</summary>
-    public static Tween FillTo(this Image image, float amount, float duration) =>
-        Tweens.To(image, () => image.FillAmount, f => image.FillAmount = f, amount, duration);
+    public static Tween FillTo(this Image image, float amount, float duration) => Tweens.To(image, GetFill, SetFill, amount, duration);
 }
