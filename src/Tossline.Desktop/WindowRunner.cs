@@ -16,7 +16,8 @@ public static class WindowRunner
     private const float FixedFrameTime = 1f / 60f;
     private const float MaxFrameTime = 0.1f;
 
-    public static int Run(LaunchOptions options)
+    /// <param name="shippedData">The check of the shipped data files, still running: null when they are usable, else what is wrong.</param>
+    public static int Run(LaunchOptions options, Task<string?> shippedData)
     {
         // The caller has already refused a run without a usable data folder.
         var dataDir = DataFolder.Resolve(options.DataDir) ?? throw new InvalidOperationException(DataFolder.NoHomeMessage);
@@ -28,7 +29,9 @@ public static class WindowRunner
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupLog.Mark("runner");
         Raylib.InitWindow(options.Width ?? GameStartup.DefaultWidth, options.Height ?? GameStartup.DefaultHeight, "Tossline");
+        StartupLog.Mark("window and GL context");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -39,14 +42,14 @@ public static class WindowRunner
         // A size given on the command line (a tiny benchmark window, say) is kept as it is.
         if (options.Width == null) Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        StartupLog.Mark("window placed");
         var benchmark = options.BenchFrames != null;
         // Only benchmarks run unthrottled; screenshots keep real pace so a driven pointer can act in time.
         Raylib.SetTargetFPS(benchmark ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop(options, benchmark, mode);
+            return Loop(options, benchmark, mode, shippedData);
         }
         finally
         {
@@ -81,17 +84,27 @@ public static class WindowRunner
         return placement;
     }
 
-    private static int Loop(LaunchOptions options, bool benchmark, WindowMode mode)
+    private static int Loop(LaunchOptions options, bool benchmark, WindowMode mode, Task<string?> shippedData)
     {
         using var renderer = new DesktopRenderer(multisampled: options.Msaa > 0);
+        StartupLog.Mark("renderer");
+        if (shippedData.GetAwaiter().GetResult() is { } problem)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            return Program.CannotStartExitCode;
+        }
+        StartupLog.Mark("shipped data checked");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = GameStartup.Start(options, out var error);
+        StartupLog.Mark("engine and first scene");
         if (engine == null)
         {
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
         using var sound = SoundSession.Start(options, withDevice: true, out error);
+        StartupLog.Mark("sound");
         if (sound == null)
         {
             Console.Error.WriteLine($"error: {error}");
@@ -109,6 +122,8 @@ public static class WindowRunner
         var keys = new KeyboardCommands(mode);
         // Attract mode: the scripted player drives the pointer instead of the mouse.
         var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
+        var memoryLog = MemoryLog.FromEnvironment();
+        var housekeeping = new LevelHousekeeping();
         Console.WriteLine("READY");
         while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true } && ReplaySession.Player is not { IsDone: true })
         {
@@ -129,6 +144,7 @@ public static class WindowRunner
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
             ReplaySession.AfterFrame();
+            housekeeping.Frame();
             frame++;
 
             Raylib.BeginDrawing();
@@ -144,6 +160,8 @@ public static class WindowRunner
             }
             Raylib.EndDrawing();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
+            memoryLog?.Tick(renderer, housekeeping);
+            if (frame == 1) StartupLog.Mark("first frame drawn");
             if (ProgressReset.RestartPending)
             {
                 engine.Quit();
