@@ -60,15 +60,18 @@ dotnet "$game_dll" --data-dir "$work/data" --autoplay 100000 --seed 1 $game_args
 game_pid=$!
 echo "load: $(uptime)"
 end=$((minutes * 60))
+started=$(date +%s)
 t=0
 : > "$work/samples"
+# Seconds since the launch by the wall clock: on a loaded machine a plain sleep loop falls behind.
 while [ "$t" -le "$end" ]; do
   if ! kill -0 "$game_pid" 2>/dev/null; then echo "the game stopped at ${t} s:"; tail -3 "$work/out"; break; fi
   rss="$(awk '/VmRSS/ {printf "%.1f", $2 / 1024}' "/proc/$game_pid/status")"
   parts="$(awk '/RssAnon|RssFile|RssShmem/ {printf " %s %.1f", $1, $2 / 1024}' "/proc/$game_pid/status")"
   echo "$t $rss$parts" | tee -a "$work/samples"
-  sleep "$every"
-  t=$((t + every))
+  next=$(( (t / every + 1) * every ))
+  sleep $(( next - ($(date +%s) - started) > 0 ? next - ($(date +%s) - started) : 0 ))
+  t=$(( $(date +%s) - started ))
 done
 echo "levels played: $(grep -c '^level' "$work/out" || true)"
 awk 'NR == 1 { next } { if (first == "" && $1 >= 60) first = $2; if ($1 >= 60) { if (min == "" || $2 < min) min = $2; if ($2 > max) max = $2 } last = $2 }

@@ -19,6 +19,9 @@ public static class Program
     public const int CannotStartExitCode = 1;
     public const int InternalErrorExitCode = 70;
 
+    /// <summary>C heap arenas of a window run (see <see cref="NativeHeap.LimitArenas"/>).</summary>
+    private const int WindowArenas = 2;
+
     private static LogFile? _log;
 
     public static int Main(string[] args)
@@ -89,6 +92,7 @@ public static class Program
             }
             return HeadlessRunner.Run(options);
         }
+        NativeHeap.LimitArenas(WindowArenas);
         // Reading the shipped data takes about as long as opening the window, and the two share
         // nothing: the files are read on another thread while the window opens, and the window is
         // shown only once they proved usable.
