@@ -6,11 +6,12 @@ namespace Tossline.Desktop;
 
 /// <summary>
 /// Tidies memory as each level starts, so the window's footprint stays level over a long session
-/// instead of creeping up for minutes: the objects of the level just left are collected at once
-/// (left alone, the young generation grew for about three minutes before its first collection, and
-/// the older ones took a step whenever they finally filled), and the C heap gives the pages freed
-/// during the level back to the system. A few milliseconds in one frame a level (a full collection
-/// of a heap of about 6 MB).
+/// instead of creeping up for minutes: the objects of the level just left are collected at once and
+/// the heap's free space handed back (left alone, the young generation grew for about three minutes
+/// before its first collection, and the collector kept 10–15 MB of free regions whose amount
+/// changed with its budgets), and the C heap gives the pages freed during the level back to the
+/// system; the C heap is trimmed again every few seconds in between, as the driver frees as it goes.
+/// The collection of a heap of about 6 MB takes a few milliseconds in one frame a level.
 /// </summary>
 public sealed class LevelHousekeeping
 {
@@ -65,7 +66,9 @@ public sealed class LevelHousekeeping
     {
         var clock = Stopwatch.StartNew();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the free regions are decommitted too (committed 5.5 MB after it, 14–20 MB
+        // after a plain forced collection).
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         _sinceTrim = 0;
         LastMilliseconds = clock.Elapsed.TotalMilliseconds;

@@ -15,8 +15,8 @@ public static partial class NativeHeap
     /// <summary>
     /// Caps the number of heap arenas; call early, while the process has few threads. A software
     /// driver runs a rasteriser thread per core, and each would get an arena of its own whose freed
-    /// memory the others cannot reuse: two arenas held 8 MB less than the default over 20 minutes
-    /// of play, and the trims got the rest back.
+    /// memory the others cannot reuse: after a quarter of an hour of play the arenas of the threads
+    /// held 25 MB with two arenas, 33 MB without the cap.
     /// </summary>
     public static void LimitArenas(int arenas)
     {

@@ -30,6 +30,8 @@ public static class WindowRunner
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         StartupLog.Mark("runner");
+        // Read while the window opens: the first use of the JSON reader costs tens of milliseconds.
+        var remembered = Task.Run(() => WindowPlacement.Load(dataDir));
         Raylib.InitWindow(options.Width ?? GameStartup.DefaultWidth, options.Height ?? GameStartup.DefaultHeight, "Tossline");
         StartupLog.Mark("window and GL context");
         DisplayCheck.Release();
@@ -38,7 +40,7 @@ public static class WindowRunner
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
         }
-        var mode = new WindowMode(dataDir, PlaceWindow(options, dataDir), followSetting: options.ScreenshotFile == null);
+        var mode = new WindowMode(dataDir, PlaceWindow(options, remembered.GetAwaiter().GetResult()), followSetting: options.ScreenshotFile == null);
         // A size given on the command line (a tiny benchmark window, say) is kept as it is.
         if (options.Width == null) Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply();
@@ -63,7 +65,7 @@ public static class WindowRunner
     /// The size and place of the window: --size when given; else where it was left last time, kept
     /// on the monitor; else the first-run size for this monitor, centred.
     /// </summary>
-    private static WindowPlacement PlaceWindow(LaunchOptions options, string dataDir)
+    private static WindowPlacement PlaceWindow(LaunchOptions options, WindowPlacement? remembered)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var monitorPosition = Raylib.GetMonitorPosition(monitor);
@@ -72,8 +74,8 @@ public static class WindowRunner
         WindowPlacement placement;
         if (options.Width is { } w && options.Height is { } h)
             placement = new WindowPlacement(mx + Math.Max(0, (mw - w) / 2), my + Math.Max(0, (mh - h) / 2), w, h);
-        else if (WindowPlacement.Load(dataDir) is { } remembered)
-            placement = remembered.FitInto(mx, my, mw, mh);
+        else if (remembered is { } last)
+            placement = last.FitInto(mx, my, mw, mh);
         else
         {
             var (fw, fh) = WindowPlacement.FirstSize(mw, mh, Raylib.GetWindowScaleDPI().Y);
@@ -88,6 +90,12 @@ public static class WindowRunner
     {
         using var renderer = new DesktopRenderer(multisampled: options.Msaa > 0);
         StartupLog.Mark("renderer");
+        // While the data is still being read, the driver compiles its first shaders off-screen.
+        if (!shippedData.IsCompleted)
+        {
+            renderer.Scene.Warm();
+            StartupLog.Mark("warmed");
+        }
         if (shippedData.GetAwaiter().GetResult() is { } problem)
         {
             Console.Error.WriteLine($"error: {problem}");
