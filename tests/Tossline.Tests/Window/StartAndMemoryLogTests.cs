@@ -30,8 +30,11 @@ public sealed partial class StartAndMemoryLogTests
         var result = DesktopProcess.Run(environment, "--size", "270x480", "--autoplay", "1", "--seed", "2", "--bench-frames", "20000");
 
         Assert.True(result.ExitCode == 0, result.Stderr);
-        var steps = StartLine().Matches(result.Stderr).Select(m => m.Groups[1].Value.Trim()).ToArray();
-        Assert.Equal(StartSteps, steps);
+        var steps = StartLine().Matches(result.Stderr).Select(m => m.Groups[1].Value.Trim()).ToList();
+        // The off-screen warm-up is drawn only while the shipped data is still being read.
+        var warmed = steps.IndexOf("warmed");
+        if (warmed >= 0) Assert.Equal("renderer", steps[warmed - 1]);
+        Assert.Equal(StartSteps, steps.Where(s => s != "warmed"));
         var memory = MemoryLine().Matches(result.Stderr);
         Assert.True(memory.Count > 0, result.Stderr);
         var last = memory[^1].Groups;
