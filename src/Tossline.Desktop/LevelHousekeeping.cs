@@ -10,7 +10,7 @@ namespace Tossline.Desktop;
 /// the heap's free space handed back (left alone, the young generation grew for about three minutes
 /// before its first collection, and the collector kept 10–15 MB of free regions whose amount
 /// changed with its budgets), and the C heap gives the pages freed during the level back to the
-/// system; the C heap is trimmed again every few seconds in between, as the driver frees as it goes.
+/// system; in between it is trimmed whenever GPU copies are released, and every few seconds.
 /// The collection of a heap of about 6 MB takes a few milliseconds in one frame a level.
 /// </summary>
 public sealed class LevelHousekeeping
@@ -18,11 +18,12 @@ public sealed class LevelHousekeeping
     /// <summary>Frames after the level start before tidying, so the old level's objects are gone.</summary>
     public const int DelayFrames = 2;
 
-    /// <summary>Frames between two trims of the C heap during a level (the driver frees as it goes).</summary>
+    /// <summary>Most frames between two trims of the C heap during a level; it is trimmed too as soon as GPU copies are released.</summary>
     public const int TrimEveryFrames = 300;
 
     private readonly Action _onLevelStart;
     private int _sinceTrim;
+    private int _gpuCopies;
     private GameManager? _watched;
     private int _countdown = -1;
 
@@ -41,8 +42,11 @@ public sealed class LevelHousekeeping
     public double LastTrimMilliseconds { get; private set; }
 
     /// <summary>Call once a frame, after the engine's frame.</summary>
-    public void Frame()
+    /// <param name="gpuCopies">Meshes and textures the renderer holds on the GPU: when the count falls, their memory was just freed.</param>
+    public void Frame(int gpuCopies)
     {
+        var released = gpuCopies < _gpuCopies;
+        _gpuCopies = gpuCopies;
         var manager = GameManager.Singleton;
         if (!ReferenceEquals(manager, _watched))
         {
@@ -55,7 +59,7 @@ public sealed class LevelHousekeeping
             Tidy();
             return;
         }
-        if (++_sinceTrim < TrimEveryFrames) return;
+        if (++_sinceTrim < TrimEveryFrames && !released) return;
         _sinceTrim = 0;
         var clock = Stopwatch.StartNew();
         NativeHeap.Trim();

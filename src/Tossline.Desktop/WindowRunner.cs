@@ -152,7 +152,7 @@ public static class WindowRunner
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
             ReplaySession.AfterFrame();
-            housekeeping.Frame();
+            housekeeping.Frame(renderer.Meshes.ShapeCount + renderer.Scene.Textures.BakedCount);
             frame++;
 
             Raylib.BeginDrawing();
