@@ -19,6 +19,7 @@ public sealed class DesktopRenderer : IDisposable
     public DesktopRenderer(bool multisampled = false)
     {
         _scene = new SceneRenderer(SceneRenderOptions.For(multisampled));
+        StartupLog.Mark("scene renderer");
         _widgets = new WidgetRenderer(_font);
     }
 

@@ -27,8 +27,22 @@ public static class FontLocator
     private static string WindowsFonts =>
         Path.Combine(Environment.GetEnvironmentVariable("WINDIR") is { Length: > 0 } windir ? windir : @"C:\Windows", "Fonts");
 
+    private static Task<(string? Path, string? Problem)>? _early;
+
+    /// <summary>
+    /// Starts the search on another thread (asking fontconfig means waiting for a process), for
+    /// <see cref="FindBoldSans(out string?)"/> to take the answer from. Call from the main thread.
+    /// </summary>
+    public static void StartEarly() =>
+        _early ??= Task.Run(() => (FindBoldSans(AskFontconfig, KnownFiles, out var problem), problem));
+
     /// <summary>The file of the bold sans-serif font, or null (with the reasons) when none is found.</summary>
-    public static string? FindBoldSans(out string? problem) => FindBoldSans(AskFontconfig, KnownFiles, out problem);
+    public static string? FindBoldSans(out string? problem)
+    {
+        if (_early == null) return FindBoldSans(AskFontconfig, KnownFiles, out problem);
+        (var path, problem) = _early.GetAwaiter().GetResult();
+        return path;
+    }
 
     /// <summary>As <see cref="FindBoldSans(out string?)"/> with the fontconfig query and the folders given.</summary>
     public static string? FindBoldSans(Func<string?> fontconfig, IReadOnlyList<string> knownFiles, out string? problem)

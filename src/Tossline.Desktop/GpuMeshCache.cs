@@ -81,6 +81,7 @@ public sealed class GpuMeshCache : IDisposable
             gpuIndices[i] = (ushort)(index >= 0 && index < positions.Length ? index : 0);
         }
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuCopies(ref mesh);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < positions.Length; i++)
@@ -89,6 +90,22 @@ public sealed class GpuMeshCache : IDisposable
             max = Vector3.Max(max, positions[i]);
         }
         return new GpuMesh(mesh, data.HasUvs, MeshClosure.IsClosed(positions, indices), min, max);
+    }
+
+    /// <summary>
+    /// Frees the library's copies of the vertex arrays once they are in GPU buffers: drawing reads
+    /// only the buffers, and the bounds and closure were taken from the description. The indices
+    /// stay: the library draws indexed only while a mesh still has them. Unloading skips the
+    /// cleared pointers.
+    /// </summary>
+    private static unsafe void ReleaseCpuCopies(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
     }
 
     public void Dispose() => _table.Clear();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Tossline.Flow;
 using Tossline.Platform;
+using Tossline.Platform.Audio;
 using Tossline.Platform.Services;
 using Tossline.Platform.Storage;
 
@@ -18,10 +19,14 @@ public static class Program
     public const int CannotStartExitCode = 1;
     public const int InternalErrorExitCode = 70;
 
+    /// <summary>C heap arenas of a window run (see <see cref="NativeHeap.LimitArenas"/>).</summary>
+    private const int WindowArenas = 2;
+
     private static LogFile? _log;
 
     public static int Main(string[] args)
     {
+        StartupLog.Mark("main");
         var options = LaunchOptions.Parse(args);
         if (!options.IsValid)
         {
@@ -78,18 +83,29 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        if (ShippedData.Check() is { } problem)
+        if (options.Headless)
         {
-            Console.Error.WriteLine($"error: {problem}");
-            return CannotStartExitCode;
+            if (ShippedData.Check() is { } problem)
+            {
+                Console.Error.WriteLine($"error: {problem}");
+                return CannotStartExitCode;
+            }
+            return HeadlessRunner.Run(options);
         }
-        if (options.Headless) return HeadlessRunner.Run(options);
+        NativeHeap.LimitArenas(WindowArenas);
+        // Reading the shipped data takes about as long as opening the window, and the two share
+        // nothing: the files are read on another thread while the window opens, and the window is
+        // shown only once they proved usable.
+        var shippedData = Task.Run(ShippedData.Check);
+        // The same for the sounds, which the first engine needs, and for the font's file.
+        _ = Task.Run(() => CueBank.Shared);
+        FontLocator.StartEarly();
         if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"error: {noDisplay}");
+            Console.Error.WriteLine($"error: {shippedData.GetAwaiter().GetResult() ?? noDisplay}");
             return CannotStartExitCode;
         }
-        return WindowRunner.Run(options);
+        return WindowRunner.Run(options, shippedData);
     }
 
     /// <summary>Null when the data folder exists or could be made; otherwise why not, permission errors named as such.</summary>

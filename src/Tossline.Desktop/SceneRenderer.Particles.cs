@@ -26,9 +26,10 @@ public sealed unsafe partial class SceneRenderer
                 var falloff = Math.Clamp(1f - (u * u + v * v), 0f, 1f);
                 Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(255, 255, 255, (int)(falloff * falloff * 255f)));
             }
+        // Mipmaps made here: the driver's own generation compiles a shader, slow at start-up.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

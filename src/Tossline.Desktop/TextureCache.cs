@@ -98,11 +98,13 @@ public sealed class TextureCache : IDisposable
                 var c = texture.Sample((x + 0.5f) / BakeSize, 1f - (y + 0.5f) / BakeSize);
                 Raylib.ImageDrawPixel(ref image, x, y, ColorConvert.ToRaylib(c));
             }
+        // Mipmaps made here rather than by the driver: a software driver compiles a shader for its
+        // first mipmap generation, which cost a tenth of a second or more at the first bake.
+        Raylib.ImageMipmaps(ref image);
         var gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         // Bilinear within the nearest mipmap level: trilinear blending cost about 3 ms a frame more
         // on a software rasteriser for no visible gain on these flat patterns.
-        Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, wraps ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;

@@ -16,7 +16,8 @@ public static class WindowRunner
     private const float FixedFrameTime = 1f / 60f;
     private const float MaxFrameTime = 0.1f;
 
-    public static int Run(LaunchOptions options)
+    /// <param name="shippedData">The check of the shipped data files, still running: null when they are usable, else what is wrong.</param>
+    public static int Run(LaunchOptions options, Task<string?> shippedData)
     {
         // The caller has already refused a run without a usable data folder.
         var dataDir = DataFolder.Resolve(options.DataDir) ?? throw new InvalidOperationException(DataFolder.NoHomeMessage);
@@ -28,25 +29,29 @@ public static class WindowRunner
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupLog.Mark("runner");
+        // Read while the window opens: the first use of the JSON reader costs tens of milliseconds.
+        var remembered = Task.Run(() => WindowPlacement.Load(dataDir));
         Raylib.InitWindow(options.Width ?? GameStartup.DefaultWidth, options.Height ?? GameStartup.DefaultHeight, "Tossline");
+        StartupLog.Mark("window and GL context");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the window could not be opened.");
             return 1;
         }
-        var mode = new WindowMode(dataDir, PlaceWindow(options, dataDir), followSetting: options.ScreenshotFile == null);
+        var mode = new WindowMode(dataDir, PlaceWindow(options, remembered.GetAwaiter().GetResult()), followSetting: options.ScreenshotFile == null);
         // A size given on the command line (a tiny benchmark window, say) is kept as it is.
         if (options.Width == null) Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        StartupLog.Mark("window placed");
         var benchmark = options.BenchFrames != null;
         // Only benchmarks run unthrottled; screenshots keep real pace so a driven pointer can act in time.
         Raylib.SetTargetFPS(benchmark ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            return Loop(options, benchmark, mode);
+            return Loop(options, benchmark, mode, shippedData);
         }
         finally
         {
@@ -60,7 +65,7 @@ public static class WindowRunner
     /// The size and place of the window: --size when given; else where it was left last time, kept
     /// on the monitor; else the first-run size for this monitor, centred.
     /// </summary>
-    private static WindowPlacement PlaceWindow(LaunchOptions options, string dataDir)
+    private static WindowPlacement PlaceWindow(LaunchOptions options, WindowPlacement? remembered)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var monitorPosition = Raylib.GetMonitorPosition(monitor);
@@ -69,8 +74,8 @@ public static class WindowRunner
         WindowPlacement placement;
         if (options.Width is { } w && options.Height is { } h)
             placement = new WindowPlacement(mx + Math.Max(0, (mw - w) / 2), my + Math.Max(0, (mh - h) / 2), w, h);
-        else if (WindowPlacement.Load(dataDir) is { } remembered)
-            placement = remembered.FitInto(mx, my, mw, mh);
+        else if (remembered is { } last)
+            placement = last.FitInto(mx, my, mw, mh);
         else
         {
             var (fw, fh) = WindowPlacement.FirstSize(mw, mh, Raylib.GetWindowScaleDPI().Y);
@@ -81,17 +86,33 @@ public static class WindowRunner
         return placement;
     }
 
-    private static int Loop(LaunchOptions options, bool benchmark, WindowMode mode)
+    private static int Loop(LaunchOptions options, bool benchmark, WindowMode mode, Task<string?> shippedData)
     {
         using var renderer = new DesktopRenderer(multisampled: options.Msaa > 0);
+        StartupLog.Mark("renderer");
+        // While the data is still being read, the driver compiles its first shaders off-screen.
+        if (!shippedData.IsCompleted)
+        {
+            renderer.Scene.Warm();
+            StartupLog.Mark("warmed");
+        }
+        if (shippedData.GetAwaiter().GetResult() is { } problem)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            return Program.CannotStartExitCode;
+        }
+        StartupLog.Mark("shipped data checked");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = GameStartup.Start(options, out var error);
+        StartupLog.Mark("engine and first scene");
         if (engine == null)
         {
             Console.Error.WriteLine($"error: {error}");
             return 2;
         }
         using var sound = SoundSession.Start(options, withDevice: true, out error);
+        StartupLog.Mark("sound");
         if (sound == null)
         {
             Console.Error.WriteLine($"error: {error}");
@@ -109,6 +130,8 @@ public static class WindowRunner
         var keys = new KeyboardCommands(mode);
         // Attract mode: the scripted player drives the pointer instead of the mouse.
         var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
+        var memoryLog = MemoryLog.FromEnvironment();
+        var housekeeping = new LevelHousekeeping();
         Console.WriteLine("READY");
         while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true } && ReplaySession.Player is not { IsDone: true })
         {
@@ -129,6 +152,7 @@ public static class WindowRunner
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
             ReplaySession.AfterFrame();
+            housekeeping.Frame(renderer.Meshes.ShapeCount + renderer.Scene.Textures.BakedCount);
             frame++;
 
             Raylib.BeginDrawing();
@@ -144,6 +168,8 @@ public static class WindowRunner
             }
             Raylib.EndDrawing();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
+            memoryLog?.Tick(renderer, housekeeping);
+            if (frame == 1) StartupLog.Mark("first frame drawn");
             if (ProgressReset.RestartPending)
             {
                 engine.Quit();

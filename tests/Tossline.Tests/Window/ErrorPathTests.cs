@@ -81,6 +81,23 @@ public sealed class ErrorPathTests
         AssertOneLine(result, 1, named);
     }
 
+    /// <summary>In a window the files are read while the window opens: the start must still stop before the window shows.</summary>
+    [SkippableTheory]
+    [InlineData("Settings/GameSettings.json", "", "Settings/GameSettings")]
+    [InlineData("Templates/templates.json", "[]", "Templates/templates")]
+    public void ShippedData_DamagedInAWindowRun_ExitsOneNamingTheFileWithoutPlaying(string file, string content, string named)
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var copy = GameCopy.Make(withNativeLibraries: true);
+        using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(copy.Resources, file), content);
+
+        var result = copy.Run(VirtualDisplay.Environment, "--frames", "600", "--data-dir", data.Path);
+
+        AssertOneLine(result, 1, named);
+        Assert.DoesNotContain("READY", result.Stdout);
+    }
+
     [Fact]
     public void LanguageFile_Damaged_SaysSoOnceAndPlaysInEnglish()
     {
@@ -105,21 +122,21 @@ public sealed class ErrorPathTests
         Assert.Contains("social: app activated", File.ReadAllText(data.File("tossline.log")));
     }
 
-    /// <summary>The built executable copied without its native libraries, so its shipped data can be damaged.</summary>
+    /// <summary>The built executable copied (without its native libraries unless asked), so its shipped data can be damaged.</summary>
     private sealed class GameCopy : IDisposable
     {
         private readonly TempFolder _folder = new();
 
         public string Resources => Path.Combine(_folder.Path, "resources");
 
-        public static GameCopy Make()
+        public static GameCopy Make(bool withNativeLibraries = false)
         {
             var copy = new GameCopy();
             var from = Path.GetDirectoryName(DesktopProcess.DllPath)!;
             foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             {
                 var relative = Path.GetRelativePath(from, file);
-                if (relative.StartsWith("runtimes", StringComparison.Ordinal)) continue;
+                if (!withNativeLibraries && relative.StartsWith("runtimes", StringComparison.Ordinal)) continue;
                 var to = Path.Combine(copy._folder.Path, relative);
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);
                 File.Copy(file, to);
@@ -127,8 +144,10 @@ public sealed class ErrorPathTests
             return copy;
         }
 
-        public DesktopProcess.Result Run(params string[] args) =>
-            DesktopProcess.RunDll(Path.Combine(_folder.Path, Path.GetFileName(DesktopProcess.DllPath)), NoDisplay, args);
+        public DesktopProcess.Result Run(params string[] args) => Run(NoDisplay, args);
+
+        public DesktopProcess.Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+            DesktopProcess.RunDll(Path.Combine(_folder.Path, Path.GetFileName(DesktopProcess.DllPath)), environment, args);
 
         public void Dispose() => _folder.Dispose();
     }

@@ -2,12 +2,13 @@ namespace Tossline.Platform.Audio;
 
 /// <summary>
 /// Every cue synthesised once into a mono clip, scaled so its loudest sample is the cue's peak.
-/// Built at start-up (the first use of <see cref="Shared"/>, about 10–30 ms); the clips are
-/// read-only afterwards and shared by every mixer.
+/// Built at start-up (the first use of <see cref="Shared"/>, about 10–30 ms, more while the code is
+/// still being compiled); the clips are read-only afterwards and shared by every mixer.
 /// </summary>
 public sealed class CueBank
 {
-    private static CueBank? _shared;
+    // Thread-safe, so a window can have the bank synthesised on another thread while it opens.
+    private static readonly Lazy<CueBank> _shared = new(() => new CueBank());
 
     /// <summary>The cue table: length, level, repeat limit and recipe of each sound.</summary>
     public static readonly CueSpec[] Specs =
@@ -46,7 +47,7 @@ public sealed class CueBank
     }
 
     /// <summary>The bank of the process, synthesised on first use.</summary>
-    public static CueBank Shared => _shared ??= new CueBank();
+    public static CueBank Shared => _shared.Value;
 
     public static int Count => Specs.Length;
 

@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Tossline.Tests.Window;
+
+/// <summary>
+/// A level played in the window with the maintainer's start and memory logs switched on: the start
+/// goes through its steps in order up to the first drawn frame, and memory is tidied as the level
+/// starts while the GPU caches report what they hold.
+/// </summary>
+public sealed partial class StartAndMemoryLogTests
+{
+    private static readonly string[] StartSteps =
+        ["main", "runner", "window and GL context", "window placed", "scene renderer", "renderer", "shipped data checked", "engine and first scene", "sound", "first frame drawn"];
+
+    [GeneratedRegex(@"^start: +[\d.]+ ms (.+)$", RegexOptions.Multiline)]
+    private static partial Regex StartLine();
+
+    [GeneratedRegex(@"^mem: .*rss ([\d.]+) .*managed ([\d.]+) .*meshes (\d+) shapes (\d+) .*tidied (\d+) ", RegexOptions.Multiline)]
+    private static partial Regex MemoryLine();
+
+    [SkippableFact]
+    public void OneLevel_WithBothLogsOn_StartsInOrderAndTidiesAsTheLevelStarts()
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        var environment = VirtualDisplay.Environment;
+        environment["TOSSLINE_STARTLOG"] = "1";
+        environment["TOSSLINE_MEMLOG"] = "0.5";
+
+        var result = DesktopProcess.Run(environment, "--size", "270x480", "--autoplay", "1", "--seed", "2", "--bench-frames", "20000");
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var steps = StartLine().Matches(result.Stderr).Select(m => m.Groups[1].Value.Trim()).ToList();
+        // The off-screen warm-up is drawn only while the shipped data is still being read.
+        var warmed = steps.IndexOf("warmed");
+        if (warmed >= 0) Assert.Equal("renderer", steps[warmed - 1]);
+        Assert.Equal(StartSteps, steps.Where(s => s != "warmed"));
+        var memory = MemoryLine().Matches(result.Stderr);
+        Assert.True(memory.Count > 0, result.Stderr);
+        var last = memory[^1].Groups;
+        Assert.True(double.Parse(last[1].Value, CultureInfo.InvariantCulture) > 0, "no resident size read");
+        Assert.True(int.Parse(last[3].Value, CultureInfo.InvariantCulture) > 0, "the mesh cache holds nothing while a level is drawn");
+        Assert.True(int.Parse(last[5].Value, CultureInfo.InvariantCulture) >= 1, $"never tidied although a level started: {memory[^1].Value}");
+    }
+
+    [SkippableFact]
+    public void MemoryLog_NotANumber_WarnsOnceAndPlays()
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        var environment = VirtualDisplay.Environment;
+        environment["TOSSLINE_MEMLOG"] = "often";
+
+        var result = DesktopProcess.Run(environment, "--size", "270x480", "--frames", "30");
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var lines = result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("TOSSLINE_MEMLOG='often' is not a number of seconds", StringComparison.Ordinal));
+        Assert.DoesNotContain("mem: ", result.Stderr);
+    }
+}
