@@ -179,6 +179,12 @@ public static class WindowRunner
             if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit)) break;
         }
         if (!engine.QuitRequested) engine.Quit();
+        if (options.ScreenshotFile != null && options.ScreenshotFrame is { } wanted && frame < wanted)
+        {
+            // A run that ends before its screenshot frame wrote no picture: say so instead of exiting as if it had.
+            Console.Error.WriteLine($"error: the game ended at frame {frame}, before the screenshot frame {wanted}; no screenshot written.");
+            return 1;
+        }
         if (stats != null) HeadlessRunner.PrintStats(stats);
         if (stats != null || pilot != null) Console.WriteLine(renderer.Report());
         return ReplaySession.End(Console.Out);

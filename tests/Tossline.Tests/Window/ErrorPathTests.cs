@@ -54,6 +54,21 @@ public sealed class ErrorPathTests
         AssertOneLine(result, 1, "cannot connect to the display ':987'");
     }
 
+    [SkippableFact]
+    public void Screenshot_RunEndsBeforeItsFrame_ExitsOneAndWritesNoPicture()
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new TempFolder();
+        var png = folder.File("late.png");
+
+        // The scripted player's one level ends long before frame 5000.
+        var result = DesktopProcess.RunWindowed("--autoplay", "1", "--seed", "3", "--screenshot", png, "--at-frame", "5000", "--data-dir", folder.Path);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("before the screenshot frame 5000", result.Stderr);
+        Assert.False(File.Exists(png));
+    }
+
     [Fact]
     public void DataFolder_ThatIsAFile_ExitsOneNamingIt()
     {

@@ -17,8 +17,8 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
 
     /// <summary>Frames of a scripted game at which the ball flies over open ground, high and lower, after a throw.</summary>
     [SkippableTheory]
-    [InlineData(3, 600)]
-    [InlineData(3, 590)]
+    [InlineData(3, 525)]
+    [InlineData(3, 550)]
     public void BallInFlight_GroundBelowIt_IsDarkerThanBesideIt(int seed, int frame)
     {
         Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
@@ -26,7 +26,7 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         var dir = folder.Path;
         var png = Path.Combine(dir, "flight.png");
 
-        var result = DesktopProcess.RunWindowed("--size", "540x960", "--autoplay", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+        var result = DesktopProcess.RunWindowed("--size", "540x960", "--autoplay", "2", "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--screenshot", png, "--at-frame", frame.ToString(CultureInfo.InvariantCulture), "--data-dir", dir);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
