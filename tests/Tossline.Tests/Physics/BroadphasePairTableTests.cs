@@ -25,13 +25,13 @@ public sealed class BroadphasePairTableTests
     [Fact]
     public void CrowdOfBalls_TableGrowsKeepsEveryContactAndShrinksOnceTheCrowdIsGone()
     {
-        // Fifty balls heaped in one spot make more than a thousand potential pairs at once.
+        // Eighty balls heaped in one spot make more than three thousand potential pairs at once.
         var crowd = new List<RigidBody>();
         RigidBody faller = null!;
         var host = PhysicsScene.Create(() =>
         {
             PhysicsScene.Floor();
-            for (var i = 0; i < 50; i++)
+            for (var i = 0; i < 80; i++)
                 crowd.Add(PhysicsScene.Ball(new Vector3(0.01f * (i % 7), 1f + 0.01f * i, 0.01f * (i / 7)), 0.3f));
             faller = PhysicsScene.Ball(new Vector3(8f, 3f, 0f));
         });

@@ -16,8 +16,14 @@ namespace Tossline.Platform.Physics;
 /// </remarks>
 internal static class BroadphasePairTable
 {
-    /// <summary>Slots kept: the table grows by itself once it is half full, at 512 pairs.</summary>
-    public const int Slots = 1024;
+    /// <summary>
+    /// Slots kept: the table grows by itself once it is half full, at 2,048 pairs. At 1,024 slots a
+    /// chest room or a long level crossed the 512 pairs where it grows, and every growth took a new
+    /// table of Jitter's full size (up to 400 KB in one frame) some twenty times per 200 levels; at
+    /// 4,096 that happens four to six times, and the walk costs the same within the noise
+    /// (0.029-0.030 ms against 0.028-0.030 ms a frame over 200 levels).
+    /// </summary>
+    public const int Slots = 4096;
 
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
