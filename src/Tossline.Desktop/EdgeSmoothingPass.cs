@@ -1,28 +1,42 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tossline.Desktop;
 
 /// <summary>
 /// Anti-aliasing after the fact, in place of multisampling (which costs a software rasteriser
-/// several milliseconds on every frame, even an empty one): the 3D scene is drawn into an
-/// off-screen picture, then copied to the screen through a shader that finds edges by their
-/// luminance contrast and blends across them along the edge. Flat areas leave after five reads.
+/// several milliseconds on every frame, even an empty one). The scene is drawn straight onto the
+/// screen; afterwards only the tile rows where a solid's outline can be (<see cref="Tiles"/>,
+/// marked by the renderer with the screen box of every object it drew) are copied aside and drawn
+/// back through a shader that finds edges by their luminance contrast and blends across them
+/// along the edge. Open ground and sky, most of the view, are never touched; flat parts of a
+/// span leave after five reads.
 /// </summary>
 public sealed class EdgeSmoothingPass : IDisposable
 {
+    /// <summary>How far the shader reads from its own pixel, with a pixel to spare: copies reach this far past a span.</summary>
+    private const int Reach = 4;
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint BothFramebuffers = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    // The copy holds the view bottom-up, as the framebuffer does: a pixel finds its own texel
+    // from its window position alone.
     private const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform vec2 origin;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         void main()
         {
-            vec2 uv = fragTexCoord;
+            vec2 uv = (gl_FragCoord.xy - origin) * texel;
             vec4 centre = texture(texture0, uv);
             float lm = luma(centre.rgb);
             float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
@@ -46,51 +60,98 @@ public sealed class EdgeSmoothingPass : IDisposable
 
     private readonly Shader _shader;
     private readonly int _texelLoc;
-    private RenderTexture2D _target;
+    private readonly int _originLoc;
+    private RenderTexture2D _copy;
 
     public EdgeSmoothingPass()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
+        _originLoc = Raylib.GetShaderLocation(_shader, "origin");
     }
 
-    /// <summary>Starts drawing into the off-screen picture, sized to the play view.</summary>
-    public void Begin(int width, int height)
-    {
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-            // Bilinear reads let the half-texel taps average neighbours for free.
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        }
-        // The play view's scissor is in window pixels; the off-screen picture is the view alone.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib.BeginTextureMode(_target);
-    }
+    /// <summary>Where outlines may be this frame; the renderer marks it while it draws.</summary>
+    public EdgeTiles Tiles { get; } = new();
 
-    /// <summary>Ends the off-screen picture and copies it, smoothed, onto the screen.</summary>
+    /// <summary>Tile rows smoothed in the last frame.</summary>
+    public int SpanCount { get; private set; }
+
+    /// <summary>Starts a frame of a play view of this size (in window pixels).</summary>
+    public void Begin(int width, int height) => Tiles.Reset(width, height);
+
+    /// <summary>Smooths the marked rows of what has been drawn in the play view so far.</summary>
     public void End()
     {
-        Raylib.EndTextureMode();
-        // Ending the texture pass gives the whole window back: confine the copy to the play view again.
+        SpanCount = 0;
+        var (ox, oy, fw, fh) = PlayViewport.FramebufferRect();
+        if (fw <= 0 || fh <= 0) return;
+        if (_copy.Id == 0 || _copy.Texture.Width != fw || _copy.Texture.Height != fh)
+        {
+            if (_copy.Id != 0) Raylib.UnloadRenderTexture(_copy);
+            _copy = Raylib.LoadRenderTexture(fw, fh);
+            // Bilinear reads let the half-texel taps average neighbours for free.
+            Raylib.SetTextureFilter(_copy.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_copy.Texture, TextureWrap.Clamp);
+        }
+        var tiles = Tiles;
+        var sx = fw / (float)tiles.Width;
+        var sy = fh / (float)tiles.Height;
+
+        Rlgl.DrawRenderBatchActive();
+        // A blit obeys the scissor box, which is in window pixels; the copy starts at its own origin.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _copy.Id);
+        for (var row = 0; row < tiles.Rows; row++)
+        {
+            if (!tiles.Span(row, out var x, out var y, out var w, out var h)) continue;
+            SpanCount++;
+            // Rows of the copy count from the bottom of the view.
+            var x0 = Math.Max(0, (int)(x * sx) - Reach);
+            var x1 = Math.Min(fw, (int)MathF.Ceiling((x + w) * sx) + Reach);
+            var y0 = Math.Max(0, fh - (int)MathF.Ceiling((y + h) * sy) - Reach);
+            var y1 = Math.Min(fh, fh - (int)(y * sy) + Reach);
+            BlitFramebuffer(ox + x0, oy + y0, ox + x1, oy + y1, x0, y0, x1, y1, ColorBufferBit);
+        }
+        Rlgl.BindFramebuffer(BothFramebuffers, 0);
         PlayViewport.Apply();
-        var w = _target.Texture.Width;
-        var h = _target.Texture.Height;
-        Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        if (SpanCount == 0) return;
+
+        Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / fw, 1f / fh), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _originLoc, new Vector2(ox, oy), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height turns the picture upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
+        Rlgl.SetTexture(_copy.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (var row = 0; row < tiles.Rows; row++)
+        {
+            if (!tiles.Span(row, out var x, out var y, out var w, out var h)) continue;
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex2f(x, y);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex2f(x, y + h);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex2f(x + w, y + h);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex2f(x + w, y);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
     }
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_copy.Id != 0) Raylib.UnloadRenderTexture(_copy);
         Raylib.UnloadShader(_shader);
     }
+
+    // The binding's own BlitFramebuffer takes no arguments. The native call passes its numbers
+    // straight on to glBlitFramebuffer, so they are the corners of the two rectangles (despite
+    // the library naming the second pair width and height), copied pixel for pixel.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

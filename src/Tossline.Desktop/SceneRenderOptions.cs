@@ -6,10 +6,14 @@ namespace Tossline.Desktop;
 /// view; turning it off (environment TOSSLINE_CULLING=off) draws everything, which must give the
 /// same picture and serves to check exactly that.
 /// </summary>
-public readonly record struct SceneRenderOptions(bool SmoothEdges, bool Culling)
+public readonly record struct SceneRenderOptions(bool SmoothEdges, bool Culling, RenderSkips Skips = RenderSkips.None)
 {
     public const string CullingVariable = "TOSSLINE_CULLING";
 
-    public static SceneRenderOptions For(bool multisampled) =>
-        new(!multisampled, !string.Equals(Environment.GetEnvironmentVariable(CullingVariable), "off", StringComparison.OrdinalIgnoreCase));
+    public static SceneRenderOptions For(bool multisampled)
+    {
+        var skips = RenderSkipsParser.FromEnvironment();
+        return new(!multisampled && (skips & RenderSkips.Smoothing) == 0,
+            !string.Equals(Environment.GetEnvironmentVariable(CullingVariable), "off", StringComparison.OrdinalIgnoreCase), skips);
+    }
 }

@@ -21,6 +21,7 @@ public sealed unsafe partial class SceneRenderer
     private Vector2 _textureRepeat = Vector2.One;
     private float _gloss;
     private CullMode _cull = CullMode.None;
+    private ScreenProjection _projection;
 
     /// <summary>
     /// One pass over the live renderers: marks their meshes and textures as in use (drawn or not,
@@ -68,9 +69,11 @@ public sealed unsafe partial class SceneRenderer
         for (var i = 0; i < _opaqueCount; i++)
         {
             ref readonly var item = ref _opaque[i];
+            if (item.IsGround && Skips(RenderSkips.Ground)) continue;
             SetGloss(ball.Skin != null && ReferenceEquals(item.Renderer.GameObject, ball.Skin) ? BallGloss : 0f);
             SetCulling(!_options.Culling || !item.Shape.Closed ? CullMode.None : Mirrors(item.ToWorld) ? CullMode.Back : CullMode.Front);
             DrawMesh(item.Shape, item.Renderer.SharedMaterial!, item.ToWorld);
+            if (!item.IsGround) MarkEdges(item.Shape, item.ToWorld);
         }
         SetGloss(0f);
         // Clear the queue's references so a destroyed line is not kept alive until the next frame.
@@ -88,7 +91,11 @@ public sealed unsafe partial class SceneRenderer
         {
             var r = _transparent[i];
             if (r.Mesh is { } data && _meshes.TryGet(data, out GpuMesh? shape))
-                DrawMesh(shape!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            {
+                var toWorld = r.Transform.LocalToWorld;
+                DrawMesh(shape!, r.SharedMaterial!, toWorld);
+                MarkEdges(shape!, toWorld);
+            }
         }
         SetCulling(CullMode.None);
     }
@@ -103,6 +110,13 @@ public sealed unsafe partial class SceneRenderer
         // The library multiplies column vectors; System.Numerics rows: transpose.
         Raylib.DrawMesh(shape.Mesh, _material, Matrix4x4.Transpose(toWorld));
         MeshDraws++;
+    }
+
+    /// <summary>Tells edge smoothing where a solid's outline can be. The ground's own outline lies off screen or in the fog.</summary>
+    private void MarkEdges(GpuMesh shape, in Matrix4x4 toWorld)
+    {
+        if (_smoothing == null) return;
+        _smoothing.Tiles.Mark(_projection.Box(toWorld, shape.BoundsMin, shape.BoundsMax), 2f);
     }
 
     /// <summary>A transform that mirrors (negative determinant) turns a mesh's winding inside out.</summary>

@@ -59,7 +59,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         if (_smoothing != null) _smoothing.Begin(width, height);
-        DrawScene(width, height);
+        if ((_options.Skips & RenderSkips.Scene) == 0) DrawScene(width, height);
         _smoothing?.End();
         _meshes.EndFrame();
         _textures.EndFrame();
@@ -80,6 +80,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var rotation = camera.Transform.Rotation;
         var aspect = height > 0 ? width / (float)height : 1f;
         ViewSetup.Begin(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
+        _projection = new ScreenProjection(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
         var frustum = ViewFrustum.Of(eye, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         var ball = BallLook.Find();
         MeshDraws = 0;
@@ -97,13 +98,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
         _shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
         _shader.SetGroundLevel(_contacts.GroundLevel);
-        DrawOpaque(ball);
+        if (!Skips(RenderSkips.Opaque)) DrawOpaque(ball);
         // The passes below set culling themselves; the tracked state must know it is off.
         SetCulling(CullMode.None);
 
         Rlgl.DrawRenderBatchActive();
-        if (sky.Texture == null) _sky.Draw(sky.Top, sky.Horizon);
-        _contacts.Draw();
+        if (sky.Texture == null && !Skips(RenderSkips.Sky)) _sky.Draw(sky.Top, sky.Horizon);
+        if (!Skips(RenderSkips.Contacts)) _contacts.Draw();
 
         // Everything after the opaque pass blends over it and must not hide what lies behind it.
         Rlgl.DisableDepthMask();
@@ -111,9 +112,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < AfterOpaque.Count; i++) AfterOpaque[i].Draw(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawTransparent();
-        DrawParticles(eye, rotation);
+        if (!Skips(RenderSkips.Transparent)) DrawTransparent();
+        if (!Skips(RenderSkips.Particles)) DrawParticles(eye, rotation);
         AimGuideDrawing.Draw();
+        if (_smoothing != null) AimGuideDrawing.MarkEdges(_smoothing.Tiles, _projection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         SetCulling(CullMode.None);
@@ -131,6 +133,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var texture = _textures.Get(sky.Texture);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, ToByteColor(sky.Tint));
     }
+
+    private bool Skips(RenderSkips part) => (_options.Skips & part) != 0;
 
     private static Vector3 OnScreen(Camera camera, in BallLook ball, int height)
     {
