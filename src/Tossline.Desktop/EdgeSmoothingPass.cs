@@ -7,7 +7,7 @@ namespace Tossline.Desktop;
 /// <summary>
 /// Anti-aliasing after the fact, in place of multisampling (which costs a software rasteriser
 /// several milliseconds on every frame, even an empty one). The scene is drawn straight onto the
-/// screen; afterwards only the tile rows where a solid's outline can be (<see cref="Tiles"/>,
+/// screen; afterwards only the runs of tiles where a solid's outline can be (<see cref="Tiles"/>,
 /// marked by the renderer with the screen box of every object it drew) are copied aside and drawn
 /// back through a shader that finds edges by their luminance contrast and blends across them
 /// along the edge. Open ground and sky, most of the view, are never touched; flat parts of a
@@ -63,6 +63,8 @@ public sealed class EdgeSmoothingPass : IDisposable
     private readonly int _originLoc;
     private RenderTexture2D _copy;
 
+    private static readonly string? Dbg = Environment.GetEnvironmentVariable("TOSSLINE_DBG");
+
     public EdgeSmoothingPass()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
@@ -73,7 +75,7 @@ public sealed class EdgeSmoothingPass : IDisposable
     /// <summary>Where outlines may be this frame; the renderer marks it while it draws.</summary>
     public EdgeTiles Tiles { get; } = new();
 
-    /// <summary>Tile rows smoothed in the last frame.</summary>
+    /// <summary>Runs of tiles smoothed in the last frame.</summary>
     public int SpanCount { get; private set; }
 
     /// <summary>Starts a frame of a play view of this size (in window pixels).</summary>
@@ -102,20 +104,30 @@ public sealed class EdgeSmoothingPass : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, _copy.Id);
-        for (var row = 0; row < tiles.Rows; row++)
+        // One copy of the band that holds every span: each copy waits for the picture drawn so
+        // far to be finished, so many small ones cost far more than one larger one.
+        int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
+        var cursor = 0;
+        while (tiles.NextRun(ref cursor, out var x, out var y, out var w, out var h))
         {
-            if (!tiles.Span(row, out var x, out var y, out var w, out var h)) continue;
             SpanCount++;
+            top = Math.Min(top, y);
+            bottom = Math.Max(bottom, y + h);
+            left = Math.Min(left, x);
+            right = Math.Max(right, x + w);
+        }
+        if (SpanCount > 0 && Dbg != "noblit")
+        {
             // Rows of the copy count from the bottom of the view.
-            var x0 = Math.Max(0, (int)(x * sx) - Reach);
-            var x1 = Math.Min(fw, (int)MathF.Ceiling((x + w) * sx) + Reach);
-            var y0 = Math.Max(0, fh - (int)MathF.Ceiling((y + h) * sy) - Reach);
-            var y1 = Math.Min(fh, fh - (int)(y * sy) + Reach);
+            var x0 = Math.Max(0, (int)(left * sx) - Reach);
+            var x1 = Math.Min(fw, (int)MathF.Ceiling(right * sx) + Reach);
+            var y0 = Math.Max(0, fh - (int)MathF.Ceiling(bottom * sy) - Reach);
+            var y1 = Math.Min(fh, fh - (int)(top * sy) + Reach);
             BlitFramebuffer(ox + x0, oy + y0, ox + x1, oy + y1, x0, y0, x1, y1, ColorBufferBit);
         }
         Rlgl.BindFramebuffer(BothFramebuffers, 0);
         PlayViewport.Apply();
-        if (SpanCount == 0) return;
+        if (SpanCount == 0 || Dbg == "nodraw") return;
 
         Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / fw, 1f / fh), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _originLoc, new Vector2(ox, oy), ShaderUniformDataType.Vec2);
@@ -124,9 +136,9 @@ public sealed class EdgeSmoothingPass : IDisposable
         Rlgl.SetTexture(_copy.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        for (var row = 0; row < tiles.Rows; row++)
+        cursor = 0;
+        while (tiles.NextRun(ref cursor, out var x, out var y, out var w, out var h))
         {
-            if (!tiles.Span(row, out var x, out var y, out var w, out var h)) continue;
             Rlgl.TexCoord2f(0f, 0f);
             Rlgl.Vertex2f(x, y);
             Rlgl.TexCoord2f(0f, 1f);

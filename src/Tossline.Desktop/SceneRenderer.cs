@@ -18,7 +18,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly SceneRenderOptions _options;
-    private readonly LitShader _shader = new();
+    private readonly LitShader _matte = new();
+    private readonly LitShader _glossy = new(glossy: true);
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly SkyPass _sky = new();
@@ -34,7 +35,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _options = options;
         if (options.SmoothEdges) _smoothing = new EdgeSmoothingPass();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _matte.Shader;
         // The default material starts with the library's 1×1 white texture: bound for untextured meshes.
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _disc = ParticleDisc();
@@ -95,10 +96,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         ApplyLight(sky);
         var fog = RenderSettings.FogColor;
-        _shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
-        _shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
-        _shader.SetGroundLevel(_contacts.GroundLevel);
-        if (!Skips(RenderSkips.Opaque)) DrawOpaque(ball);
+        for (var i = 0; i < 2; i++)
+        {
+            var shader = i == 0 ? _matte : _glossy;
+            shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
+            shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
+            shader.SetGroundLevel(_contacts.GroundLevel);
+        }
+        _glossy.SetGloss(BallGloss);
+        if (!Skips(RenderSkips.Opaque)) DrawOpaque();
         // The passes below set culling themselves; the tracked state must know it is off.
         SetCulling(CullMode.None);
 
@@ -173,7 +179,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var skyAmbient = LitShader.ToLinear(skyHue * strength * 1.08f);
         var groundAmbient = LitShader.ToLinear(groundHue * strength * 0.8f);
         var sunLinear = LitShader.ToLinear(sun) * (1f - strength * strength);
-        _shader.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
+        _matte.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
+        _glossy.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
     }
 
     /// <summary>A colour with its brightest channel raised to 1: the hue and saturation without the darkness.</summary>
@@ -191,6 +198,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _smoothing?.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
+        _matte.Dispose();
+        _glossy.Dispose();
     }
 }
