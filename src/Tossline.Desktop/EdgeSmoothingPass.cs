@@ -34,15 +34,25 @@ public sealed class EdgeSmoothingPass : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        float lumaAt(ivec2 p) { return luma(texelFetch(texture0, p, 0).rgb); }
+
         void main()
         {
             vec2 uv = (gl_FragCoord.xy - origin) * texel;
-            vec4 centre = texture(texture0, uv);
+            // The four half-texel corner reads of the classic pass, as averages of the 3x3
+            // neighbourhood read texel by texel: the same numbers, without the filtering work.
+            ivec2 p = ivec2(gl_FragCoord.xy - origin);
+            vec4 centre = texelFetch(texture0, p, 0);
             float lm = luma(centre.rgb);
-            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            // On the view's outermost pixels the neighbourhood slides inward rather than reading outside.
+            p = clamp(p, ivec2(1), textureSize(texture0, 0) - 2);
+            float a = lumaAt(p + ivec2(-1, -1)), b = lumaAt(p + ivec2(0, -1)), c = lumaAt(p + ivec2(1, -1));
+            float d = lumaAt(p + ivec2(-1, 0)), f = lumaAt(p + ivec2(1, 0));
+            float g = lumaAt(p + ivec2(-1, 1)), h = lumaAt(p + ivec2(0, 1)), k = lumaAt(p + ivec2(1, 1));
+            float nw = 0.25 * (a + b + d + lm);
+            float ne = 0.25 * (b + c + lm + f);
+            float sw = 0.25 * (d + lm + g + h);
+            float se = 0.25 * (lm + f + h + k);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.06, hi * 0.12)) { finalColor = vec4(centre.rgb, 1.0); return; }
@@ -67,7 +77,7 @@ public sealed class EdgeSmoothingPass : IDisposable
 
     public EdgeSmoothingPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        _shader = Raylib.LoadShaderFromMemory(null, Dbg == "trivial" ? "#version 330\nuniform sampler2D texture0;\nuniform vec2 texel;\nuniform vec2 origin;\nout vec4 finalColor;\nvoid main() { finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy - origin), 0).rgb, 1.0); }\n" : FragmentSource);
         _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
         _originLoc = Raylib.GetShaderLocation(_shader, "origin");
     }
@@ -79,14 +89,19 @@ public sealed class EdgeSmoothingPass : IDisposable
     public int SpanCount { get; private set; }
 
     /// <summary>Starts a frame of a play view of this size (in window pixels).</summary>
-    public void Begin(int width, int height) => Tiles.Reset(width, height);
-
-    /// <summary>Smooths the marked rows of what has been drawn in the play view so far.</summary>
-    public void End()
+    public void Begin(int width, int height)
     {
-        SpanCount = 0;
-        var (ox, oy, fw, fh) = PlayViewport.FramebufferRect();
-        if (fw <= 0 || fh <= 0) return;
+        Tiles.Reset(width, height);
+        if (Dbg != "fbo") return;
+        var (_, _, fw, fh) = PlayViewport.FramebufferRect();
+        EnsureCopy(fw, fh);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.BeginTextureMode(_copy);
+    }
+
+    private void EnsureCopy(int fw, int fh)
+    {
         if (_copy.Id == 0 || _copy.Texture.Width != fw || _copy.Texture.Height != fh)
         {
             if (_copy.Id != 0) Raylib.UnloadRenderTexture(_copy);
@@ -95,6 +110,27 @@ public sealed class EdgeSmoothingPass : IDisposable
             Raylib.SetTextureFilter(_copy.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_copy.Texture, TextureWrap.Clamp);
         }
+    }
+
+    /// <summary>Smooths the marked rows of what has been drawn in the play view so far.</summary>
+    public void End()
+    {
+        var fbo = false;
+        SpanCount = 0;
+        var (ox, oy, fw, fh) = PlayViewport.FramebufferRect();
+        if (Dbg == "fbo")
+        {
+            Raylib.EndTextureMode();
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _copy.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, fw, fh, ox, oy, ox + fw, oy + fh, ColorBufferBit);
+            Rlgl.BindFramebuffer(BothFramebuffers, 0);
+            PlayViewport.Apply();
+            fbo = true;
+        }
+        if (fw <= 0 || fh <= 0) return;
+        EnsureCopy(fw, fh);
         var tiles = Tiles;
         var sx = fw / (float)tiles.Width;
         var sy = fh / (float)tiles.Height;
@@ -116,7 +152,7 @@ public sealed class EdgeSmoothingPass : IDisposable
             left = Math.Min(left, x);
             right = Math.Max(right, x + w);
         }
-        if (SpanCount > 0 && Dbg != "noblit")
+        if (SpanCount > 0 && Dbg != "noblit" && !fbo)
         {
             // Rows of the copy count from the bottom of the view.
             var x0 = Math.Max(0, (int)(left * sx) - Reach);

@@ -73,6 +73,10 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawOpaque()
     {
+        // Opaque pixels replace what lies behind them: blending would only add a read of the
+        // picture and the arithmetic of mixing to every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < _opaqueCount; i++)
         {
             ref readonly var item = ref _opaque[i];
@@ -81,6 +85,8 @@ public sealed unsafe partial class SceneRenderer
             DrawMesh(item.Shape, item.Renderer.SharedMaterial!, item.ToWorld, item.IsBall ? _glossy : _matte);
             if (!item.IsGround) MarkEdges(item.Shape, item.ToWorld);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         // Clear the queue's references so a destroyed line is not kept alive until the next frame.
         Array.Clear(_opaque, 0, _opaqueCount);
     }
