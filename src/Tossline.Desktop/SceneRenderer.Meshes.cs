@@ -62,7 +62,7 @@ public sealed unsafe partial class SceneRenderer
             _opaqueOrder[_opaqueCount] = isBall ? -1f : isGround ? float.MaxValue : Vector3.DistanceSquared(eye, center);
             _opaque[_opaqueCount++] = new DrawItem(r, shape, toWorld, isGround, isBall);
         }
-        Array.Sort(_opaqueOrder, _opaque, 0, _opaqueCount);
+        if (_options.NearestFirst) Array.Sort(_opaqueOrder, _opaque, 0, _opaqueCount);
         // Casters are placed once every ground top is known.
         for (var i = 0; i < _opaqueCount; i++)
         {
