@@ -11,7 +11,7 @@ namespace Tossline.Desktop;
 /// marked by the renderer with the screen box of every object it drew) are copied aside and drawn
 /// back through a shader that finds edges by their luminance contrast and blends across them
 /// along the edge. Open ground and sky, most of the view, are never touched; flat parts of a
-/// span leave after five reads.
+/// run leave after nine plain texel reads.
 /// </summary>
 public sealed class EdgeSmoothingPass : IDisposable
 {
@@ -73,11 +73,9 @@ public sealed class EdgeSmoothingPass : IDisposable
     private readonly int _originLoc;
     private RenderTexture2D _copy;
 
-    private static readonly string? Dbg = Environment.GetEnvironmentVariable("TOSSLINE_DBG");
-
     public EdgeSmoothingPass()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, Dbg == "trivial" ? "#version 330\nuniform sampler2D texture0;\nuniform vec2 texel;\nuniform vec2 origin;\nout vec4 finalColor;\nvoid main() { finalColor = vec4(texelFetch(texture0, ivec2(gl_FragCoord.xy - origin), 0).rgb, 1.0); }\n" : FragmentSource);
+        _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
         _originLoc = Raylib.GetShaderLocation(_shader, "origin");
     }
@@ -89,16 +87,7 @@ public sealed class EdgeSmoothingPass : IDisposable
     public int SpanCount { get; private set; }
 
     /// <summary>Starts a frame of a play view of this size (in window pixels).</summary>
-    public void Begin(int width, int height)
-    {
-        Tiles.Reset(width, height);
-        if (Dbg != "fbo") return;
-        var (_, _, fw, fh) = PlayViewport.FramebufferRect();
-        EnsureCopy(fw, fh);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib.BeginTextureMode(_copy);
-    }
+    public void Begin(int width, int height) => Tiles.Reset(width, height);
 
     private void EnsureCopy(int fw, int fh)
     {
@@ -112,23 +101,11 @@ public sealed class EdgeSmoothingPass : IDisposable
         }
     }
 
-    /// <summary>Smooths the marked rows of what has been drawn in the play view so far.</summary>
+    /// <summary>Smooths the marked runs of what has been drawn in the play view so far.</summary>
     public void End()
     {
-        var fbo = false;
         SpanCount = 0;
         var (ox, oy, fw, fh) = PlayViewport.FramebufferRect();
-        if (Dbg == "fbo")
-        {
-            Raylib.EndTextureMode();
-            Rlgl.DisableScissorTest();
-            Rlgl.BindFramebuffer(ReadFramebuffer, _copy.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, 0, fw, fh, ox, oy, ox + fw, oy + fh, ColorBufferBit);
-            Rlgl.BindFramebuffer(BothFramebuffers, 0);
-            PlayViewport.Apply();
-            fbo = true;
-        }
         if (fw <= 0 || fh <= 0) return;
         EnsureCopy(fw, fh);
         var tiles = Tiles;
@@ -152,7 +129,7 @@ public sealed class EdgeSmoothingPass : IDisposable
             left = Math.Min(left, x);
             right = Math.Max(right, x + w);
         }
-        if (SpanCount > 0 && Dbg != "noblit" && !fbo)
+        if (SpanCount > 0)
         {
             // Rows of the copy count from the bottom of the view.
             var x0 = Math.Max(0, (int)(left * sx) - Reach);
@@ -163,7 +140,7 @@ public sealed class EdgeSmoothingPass : IDisposable
         }
         Rlgl.BindFramebuffer(BothFramebuffers, 0);
         PlayViewport.Apply();
-        if (SpanCount == 0 || Dbg == "nodraw") return;
+        if (SpanCount == 0) return;
 
         Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / fw, 1f / fh), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _originLoc, new Vector2(ox, oy), ShaderUniformDataType.Vec2);
