@@ -29,6 +29,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform vec3 wallBase;
         out vec3 fragWorld;
         out vec2 fragTexCoord;
         #ifdef GLOSSY
@@ -42,14 +43,21 @@ public sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             #ifdef GLOSSY
             fragNormal = n;
             #else
             fragAmbient = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y);
             fragSun = max(dot(n, -lightDir), 0.0) * lightColor;
             fragSide = (1.0 - abs(n.y)) * 0.32;
+            // A tall upright face (a wall) sees less sky low down and more near its top: a soft
+            // gradient up the face, so a flat slab reads as standing in the light.
+            float rise = clamp((fragWorld.y - wallBase.x) / max(wallBase.y, 0.001), 0.0, 1.0);
+            float sky = mix(0.72, 1.12, rise);
+            float shade = mix(1.0, sky, (1.0 - abs(n.y)) * wallBase.z);
+            fragAmbient *= shade;
+            fragSun *= mix(1.0, mix(0.85, 1.06, rise), (1.0 - abs(n.y)) * wallBase.z);
             #endif
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -143,7 +151,9 @@ public sealed class LitShader : IDisposable
     private readonly int _ballShadowLoc;
     private readonly int _groundYLoc;
     private readonly int _glossLoc;
+    private readonly int _wallBaseLoc;
     private bool _texturing;
+    private Vector3 _wallBase = new(float.NaN);
     private Vector2 _repeat;
 
     /// <param name="glossy">True for the ball's shader: light, highlight and rim per pixel.</param>
@@ -164,12 +174,14 @@ public sealed class LitShader : IDisposable
         _ballShadowLoc = Raylib.GetShaderLocation(Shader, "ballShadow");
         _groundYLoc = Raylib.GetShaderLocation(Shader, "groundY");
         _glossLoc = Raylib.GetShaderLocation(Shader, "gloss");
+        _wallBaseLoc = Raylib.GetShaderLocation(Shader, "wallBase");
         _repeat = new Vector2(float.NaN);
         SetTexturing(false, Vector2.One);
         SetGloss(0f);
         SetBallShadow(Vector3.Zero, 0f);
         SetGroundLevel(-1e6f);
         SetFog(false, Vector3.Zero, Vector3.Zero, Vector2.Zero);
+        SetWall(0f, 0f, 0f);
     }
 
     public Shader Shader { get; }
@@ -214,6 +226,18 @@ public sealed class LitShader : IDisposable
     public void SetGloss(float gloss)
     {
         if (_glossLoc >= 0) Raylib.SetShaderValue(Shader, _glossLoc, MathF.Max(gloss, 0f), ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// The next draws' upright faces from <paramref name="bottom"/> up over <paramref name="height"/>
+    /// get the sky gradient of a wall, at <paramref name="strength"/> (0 for none). Uploaded only on a change.
+    /// </summary>
+    public void SetWall(float bottom, float height, float strength)
+    {
+        var value = new Vector3(bottom, height, strength);
+        if (_wallBaseLoc < 0 || value == _wallBase) return;
+        _wallBase = value;
+        Raylib.SetShaderValue(Shader, _wallBaseLoc, value, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>

@@ -82,9 +82,11 @@ public sealed unsafe partial class SceneRenderer
             ref readonly var item = ref _opaque[i];
             if (item.IsGround && Skips(RenderSkips.Ground)) continue;
             SetCulling(!_options.Culling || !item.Shape.Closed ? CullMode.None : Mirrors(item.ToWorld) ? CullMode.Back : CullMode.Front);
+            SetWall(item);
             DrawMesh(item.Shape, item.Renderer.SharedMaterial!, item.ToWorld, item.IsBall ? _glossy : _matte);
             if (!item.IsGround) MarkEdges(item.Shape, item.ToWorld);
         }
+        _matte.SetWall(0f, 0f, 0f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         // Clear the queue's references so a destroyed line is not kept alive until the next frame.
@@ -122,6 +124,28 @@ public sealed unsafe partial class SceneRenderer
         // The library multiplies column vectors; System.Numerics rows: transpose.
         Raylib.DrawMesh(shape.Mesh, _material, Matrix4x4.Transpose(toWorld));
         MeshDraws++;
+    }
+
+    /// <summary>Objects at least this tall (walls) get the sky gradient up their upright faces; barrels and posts do not.</summary>
+    private const float WallHeight = 2f;
+
+    private void SetWall(in DrawItem item)
+    {
+        if (item.IsGround || item.IsBall)
+        {
+            _matte.SetWall(0f, 0f, 0f);
+            return;
+        }
+        var m = item.ToWorld;
+        var e = (item.Shape.BoundsMax - item.Shape.BoundsMin) * 0.5f;
+        var height = 2f * (MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z);
+        if (height < WallHeight)
+        {
+            _matte.SetWall(0f, 0f, 0f);
+            return;
+        }
+        var center = Vector3.Transform((item.Shape.BoundsMin + item.Shape.BoundsMax) * 0.5f, m);
+        _matte.SetWall(center.Y - height * 0.5f, height, 1f);
     }
 
     /// <summary>Tells edge smoothing where a solid's outline can be. The ground's own outline lies off screen or in the fog.</summary>
