@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tossline.Flow;
 
@@ -25,6 +26,21 @@ public static class AimGuideDrawing
             var alpha = (int)(Math.Clamp(alphas[i], 0f, 1f) * 255f);
             if (alpha <= 0) continue;
             Raylib.DrawSphereEx(dots[i], DotRadius, Rings, Slices, new Color(255, 255, 255, alpha));
+        }
+    }
+
+    /// <summary>Marks where the shown dots are for edge smoothing.</summary>
+    public static void MarkEdges(EdgeTiles tiles, in ScreenProjection projection)
+    {
+        var guide = GameManager.Singleton?.BallController?.AimGuide;
+        if (guide == null || !guide.IsShown) return;
+        var dots = guide.Dots;
+        var alphas = guide.Alphas;
+        var extent = new Vector3(DotRadius);
+        for (var i = 0; i < dots.Length; i++)
+        {
+            if (alphas[i] <= 0f) continue;
+            tiles.Mark(projection.Box(Matrix4x4.CreateTranslation(dots[i]), -extent, extent), 2f);
         }
     }
 }

@@ -14,13 +14,16 @@ public sealed class DesktopRenderer : IDisposable
     private readonly UiFont _font = new();
     private readonly OverlayRenderer _overlays = new();
     private readonly WidgetRenderer _widgets;
+    private readonly RenderSkips _skips;
 
     /// <param name="multisampled">True when the window multisamples (then the scene skips its own edge smoothing).</param>
     public DesktopRenderer(bool multisampled = false)
     {
-        _scene = new SceneRenderer(SceneRenderOptions.For(multisampled));
+        var options = SceneRenderOptions.For(multisampled);
+        _skips = options.Skips;
+        _scene = new SceneRenderer(options);
         StartupLog.Mark("scene renderer");
-        _widgets = new WidgetRenderer(_font);
+        _widgets = new WidgetRenderer(_font) { Outlines = (_skips & RenderSkips.Outlines) == 0 };
     }
 
     public SceneRenderer Scene => _scene;
@@ -36,8 +39,8 @@ public sealed class DesktopRenderer : IDisposable
         PlayViewport.Apply();
         _scene.Draw(w, h);
         PlayViewport.Apply();
-        _widgets.Draw(h);
-        _overlays.Draw(Services.Overlays, _font, w, h);
+        if ((_skips & RenderSkips.Widgets) == 0) _widgets.Draw(h);
+        if ((_skips & RenderSkips.Overlays) == 0) _overlays.Draw(Services.Overlays, _font, w, h);
         PlayViewport.Release();
     }
 

@@ -1,34 +1,58 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tossline.Desktop;
 
 /// <summary>
 /// Anti-aliasing after the fact, in place of multisampling (which costs a software rasteriser
-/// several milliseconds on every frame, even an empty one): the 3D scene is drawn into an
-/// off-screen picture, then copied to the screen through a shader that finds edges by their
-/// luminance contrast and blends across them along the edge. Flat areas leave after five reads.
+/// several milliseconds on every frame, even an empty one). The scene is drawn straight onto the
+/// screen; afterwards only the runs of tiles where a solid's outline can be (<see cref="Tiles"/>,
+/// marked by the renderer with the screen box of every object it drew) are copied aside and drawn
+/// back through a shader that finds edges by their luminance contrast and blends across them
+/// along the edge. Open ground and sky, most of the view, are never touched; flat parts of a
+/// run leave after nine plain texel reads.
 /// </summary>
 public sealed class EdgeSmoothingPass : IDisposable
 {
+    /// <summary>How far the shader reads from its own pixel, with a pixel to spare: copies reach this far past a span.</summary>
+    private const int Reach = 4;
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint BothFramebuffers = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    // The copy holds the view bottom-up, as the framebuffer does: a pixel finds its own texel
+    // from its window position alone.
     private const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform vec2 origin;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        float lumaAt(ivec2 p) { return luma(texelFetch(texture0, p, 0).rgb); }
+
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec4 centre = texture(texture0, uv);
+            vec2 uv = (gl_FragCoord.xy - origin) * texel;
+            // The four half-texel corner reads of the classic pass, as averages of the 3x3
+            // neighbourhood read texel by texel: the same numbers, without the filtering work.
+            ivec2 p = ivec2(gl_FragCoord.xy - origin);
+            vec4 centre = texelFetch(texture0, p, 0);
             float lm = luma(centre.rgb);
-            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            // On the view's outermost pixels the neighbourhood slides inward rather than reading outside.
+            p = clamp(p, ivec2(1), textureSize(texture0, 0) - 2);
+            float a = lumaAt(p + ivec2(-1, -1)), b = lumaAt(p + ivec2(0, -1)), c = lumaAt(p + ivec2(1, -1));
+            float d = lumaAt(p + ivec2(-1, 0)), f = lumaAt(p + ivec2(1, 0));
+            float g = lumaAt(p + ivec2(-1, 1)), h = lumaAt(p + ivec2(0, 1)), k = lumaAt(p + ivec2(1, 1));
+            float nw = 0.25 * (a + b + d + lm);
+            float ne = 0.25 * (b + c + lm + f);
+            float sw = 0.25 * (d + lm + g + h);
+            float se = 0.25 * (lm + f + h + k);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.06, hi * 0.12)) { finalColor = vec4(centre.rgb, 1.0); return; }
@@ -46,51 +70,113 @@ public sealed class EdgeSmoothingPass : IDisposable
 
     private readonly Shader _shader;
     private readonly int _texelLoc;
-    private RenderTexture2D _target;
+    private readonly int _originLoc;
+    private RenderTexture2D _copy;
 
     public EdgeSmoothingPass()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
+        _originLoc = Raylib.GetShaderLocation(_shader, "origin");
     }
 
-    /// <summary>Starts drawing into the off-screen picture, sized to the play view.</summary>
-    public void Begin(int width, int height)
+    /// <summary>Where outlines may be this frame; the renderer marks it while it draws.</summary>
+    public EdgeTiles Tiles { get; } = new();
+
+    /// <summary>Runs of tiles smoothed in the last frame.</summary>
+    public int SpanCount { get; private set; }
+
+    /// <summary>Starts a frame of a play view of this size (in window pixels).</summary>
+    public void Begin(int width, int height) => Tiles.Reset(width, height);
+
+    private void EnsureCopy(int fw, int fh)
     {
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        if (_copy.Id == 0 || _copy.Texture.Width != fw || _copy.Texture.Height != fh)
         {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            if (_copy.Id != 0) Raylib.UnloadRenderTexture(_copy);
+            _copy = Raylib.LoadRenderTexture(fw, fh);
             // Bilinear reads let the half-texel taps average neighbours for free.
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(_copy.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_copy.Texture, TextureWrap.Clamp);
         }
-        // The play view's scissor is in window pixels; the off-screen picture is the view alone.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>Ends the off-screen picture and copies it, smoothed, onto the screen.</summary>
+    /// <summary>Smooths the marked runs of what has been drawn in the play view so far.</summary>
     public void End()
     {
-        Raylib.EndTextureMode();
-        // Ending the texture pass gives the whole window back: confine the copy to the play view again.
+        SpanCount = 0;
+        var (ox, oy, fw, fh) = PlayViewport.FramebufferRect();
+        if (fw <= 0 || fh <= 0) return;
+        EnsureCopy(fw, fh);
+        var tiles = Tiles;
+        var sx = fw / (float)tiles.Width;
+        var sy = fh / (float)tiles.Height;
+
+        Rlgl.DrawRenderBatchActive();
+        // A blit obeys the scissor box, which is in window pixels; the copy starts at its own origin.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _copy.Id);
+        // One copy of the band that holds every span: each copy waits for the picture drawn so
+        // far to be finished, so many small ones cost far more than one larger one.
+        int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
+        var cursor = 0;
+        while (tiles.NextRun(ref cursor, out var x, out var y, out var w, out var h))
+        {
+            SpanCount++;
+            top = Math.Min(top, y);
+            bottom = Math.Max(bottom, y + h);
+            left = Math.Min(left, x);
+            right = Math.Max(right, x + w);
+        }
+        if (SpanCount > 0)
+        {
+            // Rows of the copy count from the bottom of the view.
+            var x0 = Math.Max(0, (int)(left * sx) - Reach);
+            var x1 = Math.Min(fw, (int)MathF.Ceiling(right * sx) + Reach);
+            var y0 = Math.Max(0, fh - (int)MathF.Ceiling(bottom * sy) - Reach);
+            var y1 = Math.Min(fh, fh - (int)(top * sy) + Reach);
+            BlitFramebuffer(ox + x0, oy + y0, ox + x1, oy + y1, x0, y0, x1, y1, ColorBufferBit);
+        }
+        Rlgl.BindFramebuffer(BothFramebuffers, 0);
         PlayViewport.Apply();
-        var w = _target.Texture.Width;
-        var h = _target.Texture.Height;
-        Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        if (SpanCount == 0) return;
+
+        Raylib.SetShaderValue(_shader, _texelLoc, new Vector2(1f / fw, 1f / fh), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _originLoc, new Vector2(ox, oy), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height turns the picture upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
+        Rlgl.SetTexture(_copy.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        cursor = 0;
+        while (tiles.NextRun(ref cursor, out var x, out var y, out var w, out var h))
+        {
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex2f(x, y);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex2f(x, y + h);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex2f(x + w, y + h);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex2f(x + w, y);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
     }
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_copy.Id != 0) Raylib.UnloadRenderTexture(_copy);
         Raylib.UnloadShader(_shader);
     }
+
+    // The binding's own BlitFramebuffer takes no arguments. The native call passes its numbers
+    // straight on to glBlitFramebuffer, so they are the corners of the two rectangles (despite
+    // the library naming the second pair width and height), copied pixel for pixel.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

@@ -35,14 +35,7 @@ public static class PlayViewport
     {
         Rlgl.DrawRenderBatchActive();
         var view = Current;
-        var windowHeight = Math.Max(1, Raylib.GetScreenHeight());
-        var scaleX = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
-        var scaleY = Raylib.GetRenderHeight() / (float)windowHeight;
-        // The graphics library counts framebuffer rows from the bottom.
-        var x = (int)MathF.Round(view.X * scaleX);
-        var y = (int)MathF.Round((windowHeight - view.Y - view.Height) * scaleY);
-        var w = (int)MathF.Round(view.Width * scaleX);
-        var h = (int)MathF.Round(view.Height * scaleY);
+        var (x, y, w, h) = FramebufferRect();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -51,6 +44,23 @@ public static class PlayViewport
         Rlgl.Ortho(0, view.Width, view.Height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>
+    /// The play view in framebuffer pixels, as the graphics library counts them: from the bottom-left
+    /// corner of the window, scaled on a high-density display.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) FramebufferRect()
+    {
+        var view = Current;
+        var windowHeight = Math.Max(1, Raylib.GetScreenHeight());
+        var scaleX = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        var scaleY = Raylib.GetRenderHeight() / (float)windowHeight;
+        var x = (int)MathF.Round(view.X * scaleX);
+        var y = (int)MathF.Round((windowHeight - view.Y - view.Height) * scaleY);
+        var w = (int)MathF.Round(view.Width * scaleX);
+        var h = (int)MathF.Round(view.Height * scaleY);
+        return (x, y, w, h);
     }
 
     /// <summary>Gives the whole window back (before the frame ends).</summary>

@@ -17,10 +17,9 @@ public sealed unsafe partial class SceneRenderer
     private Raylib_cs.Material _material;
     private DrawItem[] _opaque = new DrawItem[128];
     private int _opaqueCount;
-    private bool _texturing;
-    private Vector2 _textureRepeat = Vector2.One;
-    private float _gloss;
+    private float[] _opaqueOrder = new float[128];
     private CullMode _cull = CullMode.None;
+    private ScreenProjection _projection;
 
     /// <summary>
     /// One pass over the live renderers: marks their meshes and textures as in use (drawn or not,
@@ -52,27 +51,44 @@ public sealed unsafe partial class SceneRenderer
                 _transparent.Add(r, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
-            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-            _opaque[_opaqueCount++] = new DrawItem(r, shape, toWorld, isGround);
+            if (_opaqueCount == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, _opaque.Length * 2);
+                Array.Resize(ref _opaqueOrder, _opaque.Length);
+            }
+            // Nearest first, the ground (behind everything) last and the ball before all: what is
+            // drawn first hides the pixels behind it, which are then never shaded.
+            var isBall = ReferenceEquals(r.GameObject, ball.Skin);
+            _opaqueOrder[_opaqueCount] = isBall ? -1f : isGround ? float.MaxValue : Vector3.DistanceSquared(eye, center);
+            _opaque[_opaqueCount++] = new DrawItem(r, shape, toWorld, isGround, isBall);
         }
+        if (_options.NearestFirst) Array.Sort(_opaqueOrder, _opaque, 0, _opaqueCount);
         // Casters are placed once every ground top is known.
         for (var i = 0; i < _opaqueCount; i++)
         {
             ref readonly var item = ref _opaque[i];
-            if (!item.IsGround && !ReferenceEquals(item.Renderer.GameObject, ball.Skin)) _contacts.Add(item.ToWorld, item.Shape);
+            if (!item.IsGround && !item.IsBall) _contacts.Add(item.ToWorld, item.Shape);
         }
     }
 
-    private void DrawOpaque(in BallLook ball)
+    private void DrawOpaque()
     {
+        // Opaque pixels replace what lies behind them: blending would only add a read of the
+        // picture and the arithmetic of mixing to every pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < _opaqueCount; i++)
         {
             ref readonly var item = ref _opaque[i];
-            SetGloss(ball.Skin != null && ReferenceEquals(item.Renderer.GameObject, ball.Skin) ? BallGloss : 0f);
+            if (item.IsGround && Skips(RenderSkips.Ground)) continue;
             SetCulling(!_options.Culling || !item.Shape.Closed ? CullMode.None : Mirrors(item.ToWorld) ? CullMode.Back : CullMode.Front);
-            DrawMesh(item.Shape, item.Renderer.SharedMaterial!, item.ToWorld);
+            SetWall(item);
+            DrawMesh(item.Shape, item.Renderer.SharedMaterial!, item.ToWorld, item.IsBall ? _glossy : _matte);
+            if (!item.IsGround) MarkEdges(item.Shape, item.ToWorld);
         }
-        SetGloss(0f);
+        _matte.SetWall(0f, 0f, 0f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         // Clear the queue's references so a destroyed line is not kept alive until the next frame.
         Array.Clear(_opaque, 0, _opaqueCount);
     }
@@ -88,21 +104,55 @@ public sealed unsafe partial class SceneRenderer
         {
             var r = _transparent[i];
             if (r.Mesh is { } data && _meshes.TryGet(data, out GpuMesh? shape))
-                DrawMesh(shape!, r.SharedMaterial!, r.Transform.LocalToWorld);
+            {
+                var toWorld = r.Transform.LocalToWorld;
+                DrawMesh(shape!, r.SharedMaterial!, toWorld, _matte);
+                MarkEdges(shape!, toWorld);
+            }
         }
         SetCulling(CullMode.None);
     }
 
-    private void DrawMesh(GpuMesh shape, Platform.Rendering.Material material, in Matrix4x4 toWorld)
+    private void DrawMesh(GpuMesh shape, Platform.Rendering.Material material, in Matrix4x4 toWorld, LitShader shader)
     {
         var texture = material.MainTexture;
         var useTexture = shape.Textured && texture != null;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = useTexture ? _textures.Get(texture!) : _white;
-        SetTexturing(useTexture, useTexture ? texture!.Repeat : Vector2.One);
+        _material.Shader = shader.Shader;
+        shader.SetTexturing(useTexture, useTexture ? texture!.Repeat : Vector2.One);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(material.Color);
         // The library multiplies column vectors; System.Numerics rows: transpose.
         Raylib.DrawMesh(shape.Mesh, _material, Matrix4x4.Transpose(toWorld));
         MeshDraws++;
+    }
+
+    /// <summary>Objects at least this tall (walls) get the sky gradient up their upright faces; barrels and posts do not.</summary>
+    private const float WallHeight = 2f;
+
+    private void SetWall(in DrawItem item)
+    {
+        if (item.IsGround || item.IsBall)
+        {
+            _matte.SetWall(0f, 0f, 0f);
+            return;
+        }
+        var m = item.ToWorld;
+        var e = (item.Shape.BoundsMax - item.Shape.BoundsMin) * 0.5f;
+        var height = 2f * (MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z);
+        if (height < WallHeight)
+        {
+            _matte.SetWall(0f, 0f, 0f);
+            return;
+        }
+        var center = Vector3.Transform((item.Shape.BoundsMin + item.Shape.BoundsMax) * 0.5f, m);
+        _matte.SetWall(center.Y - height * 0.5f, height, 1f);
+    }
+
+    /// <summary>Tells edge smoothing where a solid's outline can be. The ground's own outline lies off screen or in the fog.</summary>
+    private void MarkEdges(GpuMesh shape, in Matrix4x4 toWorld)
+    {
+        if (_smoothing == null) return;
+        _smoothing.Tiles.Mark(_projection.Box(toWorld, shape.BoundsMin, shape.BoundsMax), 2f);
     }
 
     /// <summary>A transform that mirrors (negative determinant) turns a mesh's winding inside out.</summary>
@@ -124,22 +174,6 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.SetCullFace(mode == CullMode.Front ? CullFaceFront : CullFaceBack);
     }
 
-    // Uniform uploads only when the state changes between consecutive draws.
-    private void SetTexturing(bool enabled, Vector2 repeat)
-    {
-        if (enabled == _texturing && repeat == _textureRepeat) return;
-        _texturing = enabled;
-        _textureRepeat = repeat;
-        _shader.SetTexturing(enabled, repeat);
-    }
-
-    private void SetGloss(float gloss)
-    {
-        if (gloss == _gloss) return;
-        _gloss = gloss;
-        _shader.SetGloss(gloss);
-    }
-
     private enum CullMode
     {
         None,
@@ -147,5 +181,5 @@ public sealed unsafe partial class SceneRenderer
         Back,
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Shape, Matrix4x4 ToWorld, bool IsGround);
+    private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Shape, Matrix4x4 ToWorld, bool IsGround, bool IsBall);
 }

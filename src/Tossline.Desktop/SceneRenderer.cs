@@ -18,7 +18,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     private readonly SceneRenderOptions _options;
-    private readonly LitShader _shader = new();
+    private readonly LitShader _matte = new();
+    private readonly LitShader _glossy = new(glossy: true);
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly SkyPass _sky = new();
@@ -34,7 +35,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _options = options;
         if (options.SmoothEdges) _smoothing = new EdgeSmoothingPass();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _matte.Shader;
         // The default material starts with the library's 1×1 white texture: bound for untextured meshes.
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _disc = ParticleDisc();
@@ -59,7 +60,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         if (_smoothing != null) _smoothing.Begin(width, height);
-        DrawScene(width, height);
+        if ((_options.Skips & RenderSkips.Scene) == 0) DrawScene(width, height);
         _smoothing?.End();
         _meshes.EndFrame();
         _textures.EndFrame();
@@ -80,6 +81,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var rotation = camera.Transform.Rotation;
         var aspect = height > 0 ? width / (float)height : 1f;
         ViewSetup.Begin(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
+        _projection = new ScreenProjection(eye, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
         var frustum = ViewFrustum.Of(eye, rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         var ball = BallLook.Find();
         MeshDraws = 0;
@@ -94,16 +96,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         ApplyLight(sky);
         var fog = RenderSettings.FogColor;
-        _shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
-        _shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
-        _shader.SetGroundLevel(_contacts.GroundLevel);
-        DrawOpaque(ball);
+        for (var i = 0; i < 2; i++)
+        {
+            var shader = i == 0 ? _matte : _glossy;
+            shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
+            shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
+            shader.SetGroundLevel(_contacts.GroundLevel);
+        }
+        _glossy.SetGloss(BallGloss);
+        if (!Skips(RenderSkips.Opaque)) DrawOpaque();
         // The passes below set culling themselves; the tracked state must know it is off.
         SetCulling(CullMode.None);
 
         Rlgl.DrawRenderBatchActive();
-        if (sky.Texture == null) _sky.Draw(sky.Top, sky.Horizon);
-        _contacts.Draw();
+        if (sky.Texture == null && !Skips(RenderSkips.Sky)) _sky.Draw(sky.Top, sky.Horizon);
+        if (!Skips(RenderSkips.Contacts)) _contacts.Draw();
 
         // Everything after the opaque pass blends over it and must not hide what lies behind it.
         Rlgl.DisableDepthMask();
@@ -111,9 +118,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < AfterOpaque.Count; i++) AfterOpaque[i].Draw(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawTransparent();
-        DrawParticles(eye, rotation);
+        if (!Skips(RenderSkips.Transparent)) DrawTransparent();
+        if (!Skips(RenderSkips.Particles)) DrawParticles(eye, rotation);
         AimGuideDrawing.Draw();
+        if (_smoothing != null) AimGuideDrawing.MarkEdges(_smoothing.Tiles, _projection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         SetCulling(CullMode.None);
@@ -131,6 +139,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var texture = _textures.Get(sky.Texture);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, ToByteColor(sky.Tint));
     }
+
+    private bool Skips(RenderSkips part) => (_options.Skips & part) != 0;
 
     private static Vector3 OnScreen(Camera camera, in BallLook ball, int height)
     {
@@ -169,7 +179,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var skyAmbient = LitShader.ToLinear(skyHue * strength * 1.08f);
         var groundAmbient = LitShader.ToLinear(groundHue * strength * 0.8f);
         var sunLinear = LitShader.ToLinear(sun) * (1f - strength * strength);
-        _shader.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
+        _matte.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
+        _glossy.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
     }
 
     /// <summary>A colour with its brightest channel raised to 1: the hue and saturation without the darkness.</summary>
@@ -187,6 +198,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _smoothing?.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
+        _matte.Dispose();
+        _glossy.Dispose();
     }
 }

@@ -34,6 +34,9 @@ public sealed unsafe class WidgetRenderer
         TextLabel.Measure = new FontTextMeasure(font);
     }
 
+    /// <summary>Whether labels get their rim (off only to measure what the rims cost).</summary>
+    public bool Outlines { get; init; } = true;
+
     public void Draw(int screenHeight)
     {
         _screenHeight = screenHeight;
@@ -202,7 +205,7 @@ public sealed unsafe class WidgetRenderer
             fixed (byte* utf8 = p.Utf8)
             {
                 // The rim: the text drawn in the outline colour around its place, then the text on top.
-                if (rim.A > 0 && w >= 0.5f)
+                if (Outlines && rim.A > 0 && w >= 0.5f)
                 {
                     for (var k = 0; k < RimOffsets.Length; k++)
                         Raylib.DrawTextEx(_font.Font, (sbyte*)utf8, at + RimOffsets[k] * w, size, spacing, rim);

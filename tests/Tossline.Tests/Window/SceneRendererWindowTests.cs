@@ -81,6 +81,73 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         Assert.InRange(differing, 0, first.Width * first.Height / 10_000);
     }
 
+    /// <summary>Opaque objects drawn nearest first (ground last) against the scene's own order, on stored levels 1 and 50 in play.</summary>
+    [SkippableTheory]
+    [InlineData(0, 260)]
+    [InlineData(49, 700)]
+    public void OpaqueOrder_NearestFirst_ChangesAtMostAFewOutlinePixels(int storedLevel, int frame)
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new Storage.TempFolder();
+        var sorted = Screenshot(folder.Path, storedLevel, frame, "sorted", null);
+        var scene = Screenshot(folder.Path, storedLevel, frame, "scene", ("TOSSLINE_OPAQUE_ORDER", "scene"));
+
+        var differing = Differing(sorted, scene, 8);
+        output.WriteLine($"{differing} of {sorted.Width * sorted.Height} pixels differ by more than 8/255");
+        // Only where two faces tie in depth can the order pick another winner.
+        Assert.InRange(differing, 0, sorted.Width * sorted.Height / 10_000);
+    }
+
+    /// <summary>Edge smoothing runs only where objects were drawn, and there it softens their outlines.</summary>
+    [SkippableFact]
+    public void EdgeSmoothing_RealLevel_SoftensOutlinesAndLeavesOpenGroundAlone()
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new Storage.TempFolder();
+        var smoothed = Screenshot(folder.Path, 0, 260, "smoothed", null);
+        var raw = Screenshot(folder.Path, 0, 260, "raw", ("TOSSLINE_RENDER_OFF", "smoothing"));
+
+        var changed = Differing(smoothed, raw, 0);
+        output.WriteLine($"{changed} of {smoothed.Width * smoothed.Height} pixels changed by smoothing");
+        Assert.True(changed > 300, $"smoothing changed only {changed} pixels: the outlines were not smoothed");
+        Assert.True(changed < smoothed.Width * smoothed.Height / 20, $"smoothing changed {changed} pixels: more than outlines");
+        // The bottom rows under the HUD show open ground in this frame: untouched.
+        var band = 0;
+        for (var y = smoothed.Height * 3 / 4; y < smoothed.Height * 3 / 4 + 8; y++)
+            for (var x = 0; x < 8; x++)
+                if (smoothed.Pixel(x, y) != raw.Pixel(x, y)) band++;
+        Assert.Equal(0, band);
+    }
+
+    private static PngReader Screenshot(string dir, int storedLevel, int frame, string name, (string Key, string Value)? variable)
+    {
+        var data = Path.Combine(dir, name);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{ \"version\": 1, \"ints\": {}, \"floats\": {}, \"strings\": { \"PlayerSave\": \"{\\\"CurrentLevel\\\":"
+            + storedLevel.ToString(CultureInfo.InvariantCulture) + "}\", \"Language\": \"en\" } }");
+        var png = Path.Combine(dir, name + ".png");
+        var environment = VirtualDisplay.Environment;
+        if (variable is var (key, value)) environment[key] = value;
+        var result = DesktopProcess.Run(environment, "--size", "540x960", "--autoplay", "1000", "--seed", "1", "--data-dir", data,
+            "--screenshot", png, "--at-frame", frame.ToString(CultureInfo.InvariantCulture));
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        return PngReader.Read(png);
+    }
+
+    private static int Differing(PngReader a, PngReader b, int tolerance)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var differing = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a.Pixel(x, y);
+                var q = b.Pixel(x, y);
+                if (Math.Abs(p.R - q.R) > tolerance || Math.Abs(p.G - q.G) > tolerance || Math.Abs(p.B - q.B) > tolerance) differing++;
+            }
+        return differing;
+    }
+
     /// <summary>Mean brightness of the ground-coloured pixels (warm, light) in a box; trail sparks and barrels are left out.</summary>
     private static float GroundBrightness(PngReader image, int x0, int x1, int y0, int y1)
     {
