@@ -186,16 +186,7 @@ public static class LineSweep
     {
         before = default;
         after = default;
-        var host = new HeadlessHost();
-        Preferences.Store = new MemoryPreferenceStore();
-        ServiceRegistry.Reset();
-        if (ServiceRegistry.Monetisation is LocalMonetisation monetisation) monetisation.Cohort = null;
-        Preferences.SetString(PlayerInfo.PlayerSaveKey, $"{{\"CurrentLevel\":{level - 1}}}");
-        GameRandom.InitState(options.Seed);
-        var builder = new GameSceneBuilder(() => GameSettingsLoader.Parse(options.Settings, "lines"), () => options.Content);
-        host.Load(builder);
-        var scene = builder.Last!;
-        scene.Manager.GameSettings!.UseMeta = false;
+        var (host, scene) = FreshScene.Load(options.Settings, options.Content, level - 1, options.Seed, "lines");
         var pilot = new AutoplayPilot(1, options.Seed);
         var ball = scene.Ball.Ball;
         var body = scene.Ball.Body;

@@ -222,16 +222,7 @@ public static class SwipeProbe
 
     private static (HeadlessHost, GameScene) Start(Options options)
     {
-        var host = new HeadlessHost();
-        Preferences.Store = new MemoryPreferenceStore();
-        ServiceRegistry.Reset();
-        if (ServiceRegistry.Monetisation is LocalMonetisation monetisation) monetisation.Cohort = null;
-        Preferences.SetString(PlayerInfo.PlayerSaveKey, $"{{\"CurrentLevel\":{options.Level}}}");
-        GameRandom.InitState(options.Seed);
-        var builder = new GameSceneBuilder(() => GameSettingsLoader.Parse(options.Settings, "probe"), () => options.Content);
-        host.Load(builder);
-        var scene = builder.Last!;
-        scene.Manager.GameSettings!.UseMeta = false;
+        var (host, scene) = FreshScene.Load(options.Settings, options.Content, options.Level, options.Seed, "probe");
         WaitThrowable(host, scene);
         return (host, scene);
     }

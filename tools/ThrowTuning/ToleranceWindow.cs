@@ -188,16 +188,7 @@ public static class ToleranceWindow
     {
         swipe = Vector2.Zero;
         inMiddle = false;
-        var host = new HeadlessHost();
-        Preferences.Store = new MemoryPreferenceStore();
-        ServiceRegistry.Reset();
-        if (ServiceRegistry.Monetisation is LocalMonetisation monetisation) monetisation.Cohort = null;
-        Preferences.SetString(PlayerInfo.PlayerSaveKey, $"{{\"CurrentLevel\":{options.Level - 1}}}");
-        GameRandom.InitState(options.Seed);
-        var builder = new GameSceneBuilder(() => GameSettingsLoader.Parse(options.Settings, "window"), () => options.Content);
-        host.Load(builder);
-        var scene = builder.Last!;
-        scene.Manager.GameSettings!.UseMeta = false;
+        var (host, scene) = FreshScene.Load(options.Settings, options.Content, options.Level - 1, options.Seed, "window");
 
         var pilot = new AutoplayPilot(1, options.Seed);
         var made = Vector2.Zero;
