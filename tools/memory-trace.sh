@@ -43,13 +43,8 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  display=":$((200 + RANDOM % 500))"
-  Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 &
-  xvfb_pid=$!
-  sleep 1
-  export DISPLAY="$display"
-fi
+# shellcheck source=private-display.sh
+. "$here/tools/private-display.sh"
 mkdir -p "$work/data"
 cat > "$work/data/prefs.json" <<JSON
 { "version": 1, "ints": {}, "floats": {}, "strings": { "PlayerSave": "{\"CurrentLevel\":$level}", "Language": "en" } }

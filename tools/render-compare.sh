@@ -50,13 +50,8 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  display=":$((200 + RANDOM % 500))"
-  Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 &
-  xvfb_pid=$!
-  sleep 1
-  export DISPLAY="$display"
-fi
+# shellcheck source=private-display.sh
+. "$here/tools/private-display.sh"
 
 # The stored level lives in the preference store as the progress record "PlayerSave".
 write_data() {
