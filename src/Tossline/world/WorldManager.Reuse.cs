@@ -30,7 +30,7 @@ public partial class WorldManager
         }
     }
 
-    /// <summary>A line of template <paramref name="templateIndex"/> under the container: a spare one made fresh again, or a new copy.</summary>
+    /// <summary>A line of template <paramref name="templateIndex"/> under the container: a spare one made fresh again, or a new copy with its physics shapes built.</summary>
     private GameObject TakeLine(int templateIndex)
     {
         var template = _oldPresetsCylindersStraightLine[templateIndex];
@@ -46,7 +46,10 @@ public partial class WorldManager
                 Objects.Destroy(line);
             }
         }
-        return Objects.Instantiate(template, parent);
+        var copy = Objects.Instantiate(template, parent);
+        // Its shapes are built now, with the level, not in the frame the line first comes up.
+        if (Engine.HasCurrent) Engine.Current.Physics.PrepareColliders(copy);
+        return copy;
     }
 
     /// <summary>A new arrow bonus object: a spare one made fresh again, or a new copy of the template.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tossline.Platform;
+using Tossline.Platform.Physics;
 using Tossline.Tests.Core;
 
 namespace Tossline.Tests.WorldManager;
@@ -87,5 +88,25 @@ public sealed class WorldManagerLineReuseTests
 
         foreach (var (name, seen) in made) Assert.True(seen.Count == most[name], $"{seen.Count} lines of {name} made, at most {most[name]} used at once");
         Assert.Null(Objects.FindByName(Tossline.World.WorldManager.SpareLinesName));
+    }
+
+    [Fact]
+    public void NewCopies_ComeUpInPlayWithTheShapesBuiltWithTheLevel()
+    {
+        var scene = new WorldTestScene(6, RandomLong, seed: 5);
+        var lines = scene.World.CurrentCylinderLines;
+        var built = new List<(Collider collider, List<Jitter2.Collision.Shapes.RigidBodyShape>? shapes)>();
+        for (var i = 1; i < 4; i++)
+            foreach (var c in lines[i].GetComponentsInChildren<Collider>(true))
+                if (!c.IsTrigger) built.Add((c, c.Shapes));
+
+        Advance(scene, 3);
+
+        Assert.NotEmpty(built);
+        Assert.All(built, b => Assert.NotNull(b.shapes));
+        var inPlay = built.Where(b => b.collider.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(inPlay);
+        Assert.All(inPlay, b => Assert.Same(b.shapes, b.collider.Shapes));
+        Assert.All(inPlay, b => Assert.NotNull(b.collider.OwnBody));
     }
 }

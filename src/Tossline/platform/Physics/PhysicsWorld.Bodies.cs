@@ -73,10 +73,12 @@ public sealed partial class PhysicsWorld
             shapes = TakeOrBuildShapes(c, Vector3.Zero, Quaternion.Identity, c.BuiltScale);
             if (shapes.Count == 0) return;
             var body = TakeSpareBody(c) ?? World.CreateRigidBody();
-            for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            // Placed before its shapes go in: moving a body that has shapes files each of them in the
+            // broadphase a second time, and a line's colliders have a hundred or more.
+            body.MotionType = MotionType.Static;
             body.Position = ToJitter(c.Transform.Position);
             body.Orientation = ToJitter(c.Transform.Rotation);
-            body.MotionType = MotionType.Static;
+            for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             c.OwnBody = body;
         }
         for (var i = 0; i < shapes.Count; i++) _colliderOfShape[shapes[i].ShapeId] = c;

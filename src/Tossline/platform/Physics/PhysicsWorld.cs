@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld
         };
         w.NarrowPhaseFilter = new MaterialFilter(this, w.NarrowPhaseFilter);
         BroadphasePairTable.Fit(w.DynamicTree);
+        BroadphaseRoom.Reserve(w.DynamicTree);
         _lastWorld = w;
         return w;
     }
