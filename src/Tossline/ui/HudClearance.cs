@@ -4,6 +4,7 @@ using Tossline.Platform;
 using Tossline.Platform.Physics;
 using Tossline.Platform.Rendering;
 using Tossline.Platform.Widgets;
+using Tossline.World;
 
 namespace Tossline.UI;
 
@@ -20,6 +21,12 @@ public sealed class HudClearance : Component
 
     private Widget? _widget;
 
+    // The hole trigger of each barrel of the current line, looked up once per line instead of
+    // searching every barrel's children every frame; an entry is looked up again when its hole is
+    // switched off or leaves its barrel, and the whole list when the current line changes.
+    private Preset? _holesLine;
+    private readonly List<SphereCollider?> _holes = new();
+
     protected internal override void OnCreate() => _widget = GetComponent<Widget>();
 
     protected internal override void OnLateFrame()
@@ -33,7 +40,7 @@ public sealed class HudClearance : Component
         else if (_widget.Alpha < 1f) _widget.Alpha += Time.UnscaledDeltaTime / FadeInSeconds;
     }
 
-    private static bool SomethingInPlayBehind(Rect rect)
+    private bool SomethingInPlayBehind(Rect rect)
     {
         var manager = GameManager.Singleton;
         var camera = Camera.Main;
@@ -41,15 +48,32 @@ public sealed class HudClearance : Component
         var ball = manager.BallController;
         if (ball != null && !ball.IsCanThrowingBall && ball.RigidbodyCurrentBall is { } body && OnScreenIn(camera, body.Position, rect))
             return true;
-        var barrels = manager.WorldManager?.GetCurrentPreset()?.ChildCylinders;
+        var line = manager.WorldManager?.GetCurrentPreset();
+        var barrels = line?.ChildCylinders;
         if (barrels == null) return false;
+        if (!ReferenceEquals(line, _holesLine) || _holes.Count != barrels.Count)
+        {
+            _holesLine = line;
+            _holes.Clear();
+            for (var i = 0; i < barrels.Count; i++) _holes.Add(null);
+        }
         for (var i = 0; i < barrels.Count; i++)
         {
             var barrel = barrels[i].GameObject;
             if (!barrel.ActiveInHierarchy) continue;
-            var hole = barrel.GetComponentInChildren<SphereCollider>();
+            var hole = _holes[i];
+            if (hole == null || !IsHoleOf(hole, barrel.Transform)) _holes[i] = hole = barrel.GetComponentInChildren<SphereCollider>();
             if (hole != null && OnScreenIn(camera, hole.Transform.Position, rect)) return true;
         }
+        return false;
+    }
+
+    // A kept hole still answers for its barrel while it is live, switched on and below that barrel.
+    private static bool IsHoleOf(SphereCollider hole, Transform barrel)
+    {
+        if (hole.IsDestroyed || !hole.GameObject.ActiveInHierarchy) return false;
+        for (var t = hole.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t, barrel)) return true;
         return false;
     }
 
