@@ -48,6 +48,8 @@ public sealed unsafe partial class SceneRenderer
             if (_options.Culling && !frustum.Sees(center, radius)) continue;
             if (!opaque)
             {
+                // A see-through object faded out entirely (a barrel of a passed line) adds nothing but blending work.
+                if (material.Color.A < 0.5f / 255f) continue;
                 _transparent.Add(r, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
