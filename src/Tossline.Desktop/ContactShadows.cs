@@ -128,7 +128,8 @@ public sealed class ContactShadows : IDisposable
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    private bool GroundUnder(float x, float z, float bottom, out float top)
+    /// <summary>The top of the highest ground under (x, z) that is not above <paramref name="bottom"/> (with a hair to spare); false over no ground.</summary>
+    public bool GroundUnder(float x, float z, float bottom, out float top)
     {
         top = float.MinValue;
         for (var i = 0; i < _groundCount; i++)

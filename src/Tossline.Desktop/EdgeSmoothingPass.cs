@@ -117,27 +117,28 @@ public sealed class EdgeSmoothingPass : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, _copy.Id);
-        // One copy of the band that holds every span: each copy waits for the picture drawn so
-        // far to be finished, so many small ones cost far more than one larger one.
-        int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
+        // One copy per band of tile rows that hold spans, split only where whole rows of tiles
+        // hold none (the open ground between lines): few copies, and no copy of empty rows. The
+        // first copy waits for the picture drawn so far; the ones after it have nothing to wait for.
+        int top = -1, bottom = -1, left = 0, right = 0;
         var cursor = 0;
         while (tiles.NextRun(ref cursor, out var x, out var y, out var w, out var h))
         {
             SpanCount++;
-            top = Math.Min(top, y);
-            bottom = Math.Max(bottom, y + h);
+            if (top >= 0 && y > bottom)
+            {
+                CopyBand(left, top, right, bottom, sx, sy, ox, oy, fw, fh);
+                top = -1;
+            }
+            if (top < 0)
+            {
+                (top, left, right) = (y, x, x + w);
+            }
             left = Math.Min(left, x);
             right = Math.Max(right, x + w);
+            bottom = y + h;
         }
-        if (SpanCount > 0)
-        {
-            // Rows of the copy count from the bottom of the view.
-            var x0 = Math.Max(0, (int)(left * sx) - Reach);
-            var x1 = Math.Min(fw, (int)MathF.Ceiling(right * sx) + Reach);
-            var y0 = Math.Max(0, fh - (int)MathF.Ceiling(bottom * sy) - Reach);
-            var y1 = Math.Min(fh, fh - (int)(top * sy) + Reach);
-            BlitFramebuffer(ox + x0, oy + y0, ox + x1, oy + y1, x0, y0, x1, y1, ColorBufferBit);
-        }
+        if (top >= 0) CopyBand(left, top, right, bottom, sx, sy, ox, oy, fw, fh);
         Rlgl.BindFramebuffer(BothFramebuffers, 0);
         PlayViewport.Apply();
         if (SpanCount == 0) return;
@@ -166,6 +167,17 @@ public sealed class EdgeSmoothingPass : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>Copies a rectangle of the view (pixels from its top-left) and the reach of the shader round it.</summary>
+    private void CopyBand(int left, int top, int right, int bottom, float sx, float sy, int ox, int oy, int fw, int fh)
+    {
+        // Rows of the copy count from the bottom of the view.
+        var x0 = Math.Max(0, (int)(left * sx) - Reach);
+        var x1 = Math.Min(fw, (int)MathF.Ceiling(right * sx) + Reach);
+        var y0 = Math.Max(0, fh - (int)MathF.Ceiling(bottom * sy) - Reach);
+        var y1 = Math.Min(fh, fh - (int)(top * sy) + Reach);
+        BlitFramebuffer(ox + x0, oy + y0, ox + x1, oy + y1, x0, y0, x1, y1, ColorBufferBit);
     }
 
     public void Dispose()

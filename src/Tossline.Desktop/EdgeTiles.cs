@@ -10,7 +10,7 @@ namespace Tossline.Desktop;
 /// </summary>
 public sealed class EdgeTiles
 {
-    public const int TileSize = 16;
+    public const int TileSize = 8;
 
     private bool[] _marked = [];
 

@@ -14,7 +14,11 @@ namespace Tossline.Desktop;
 /// view. So the matte shader lights each vertex (sun and the two ambients change smoothly across
 /// the barrels' many sides, and not at all across a flat face) and keeps per pixel only what has
 /// detail inside a face: the texture, the ball's shadow, the darkening near the ground and fog.
-/// The ball, small on screen and round, keeps its whole light per pixel.
+/// The ball, small on screen and round, keeps its whole light per pixel. The ground, flat and
+/// filling most of the view, has a program of its own (<see cref="LitSurface.Ground"/>): its light
+/// is one value per face, its checker is worked out from the coordinates instead of read from a
+/// texture, and the ball's shadow on it is a small blended patch drawn afterwards instead of a
+/// term every ground pixel pays for.
 /// </remarks>
 public sealed class LitShader : IDisposable
 {
@@ -139,6 +143,66 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // The open ground: sun and both ambients for the face in the vertex program, carried to the
+    // pixels as the two finished checker colours (flat: one face, one light). The pixel picks
+    // between them by the cell it lies in, with the cell border blurred over the pixel's own
+    // footprint: crisp near the camera, an even blend far away where cells shrink below a pixel
+    // (what the mipmaps of a texture did). Fog stays per pixel: it follows the true distance.
+    private const string GroundVertexSource = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform mat4 matModel;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec4 colDiffuse;
+        uniform vec2 texRepeat;
+        uniform vec3 checkerA;
+        uniform vec3 checkerB;
+        uniform float checkerTiles;
+        out vec3 toEye;
+        out vec2 cell;
+        flat out vec3 litA;
+        flat out vec3 litB;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y) + max(dot(n, -lightDir), 0.0) * lightColor;
+            vec3 a = colDiffuse.rgb * checkerA;
+            vec3 b = colDiffuse.rgb * checkerB;
+            litA = a * a * light;
+            litB = b * b * light;
+            toEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
+            // Rows of a baked pattern run downward in the texture: v is turned round to match.
+            cell = vertexTexCoord * texRepeat * vec2(checkerTiles, -checkerTiles);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string GroundFragmentSource = """
+        in vec3 toEye;
+        in vec2 cell;
+        flat in vec3 litA;
+        flat in vec3 litB;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 w = max(fwidth(cell), vec2(1e-4));
+            vec2 i = 2.0 * (abs(fract((cell - 0.5 * w) * 0.5) - 0.5) - abs(fract((cell + 0.5 * w) * 0.5) - 0.5)) / w;
+            vec3 lit = mix(litA, litB, 0.5 - 0.5 * i.x * i.y);
+            float fog = clamp(length(toEye) * fogParams.x + fogParams.y, 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(sqrt(mix(lit, fogColor, fog)), colDiffuse.a);
+        }
+        """;
+
     private readonly int _lightDirLoc;
     private readonly int _lightColorLoc;
     private readonly int _skyAmbientLoc;
@@ -152,16 +216,26 @@ public sealed class LitShader : IDisposable
     private readonly int _groundYLoc;
     private readonly int _glossLoc;
     private readonly int _wallBaseLoc;
+    private readonly int _checkerALoc;
+    private readonly int _checkerBLoc;
+    private readonly int _checkerTilesLoc;
     private bool _texturing;
     private Vector3 _wallBase = new(float.NaN);
     private Vector2 _repeat;
 
     /// <param name="glossy">True for the ball's shader: light, highlight and rim per pixel.</param>
-    public LitShader(bool glossy = false)
+    public LitShader(bool glossy = false) : this(glossy ? LitSurface.Glossy : LitSurface.Matte)
     {
-        Glossy = glossy;
-        var header = glossy ? "#version 330\n#define GLOSSY\n" : "#version 330\n";
-        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
+    }
+
+    public LitShader(LitSurface surface)
+    {
+        Surface = surface;
+        Glossy = surface == LitSurface.Glossy;
+        var header = Glossy ? "#version 330\n#define GLOSSY\n" : "#version 330\n";
+        Shader = surface == LitSurface.Ground
+            ? Raylib.LoadShaderFromMemory(header + GroundVertexSource, header + GroundFragmentSource)
+            : Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         _lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         _skyAmbientLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -175,6 +249,9 @@ public sealed class LitShader : IDisposable
         _groundYLoc = Raylib.GetShaderLocation(Shader, "groundY");
         _glossLoc = Raylib.GetShaderLocation(Shader, "gloss");
         _wallBaseLoc = Raylib.GetShaderLocation(Shader, "wallBase");
+        _checkerALoc = Raylib.GetShaderLocation(Shader, "checkerA");
+        _checkerBLoc = Raylib.GetShaderLocation(Shader, "checkerB");
+        _checkerTilesLoc = Raylib.GetShaderLocation(Shader, "checkerTiles");
         _repeat = new Vector2(float.NaN);
         SetTexturing(false, Vector2.One);
         SetGloss(0f);
@@ -182,9 +259,12 @@ public sealed class LitShader : IDisposable
         SetGroundLevel(-1e6f);
         SetFog(false, Vector3.Zero, Vector3.Zero, Vector2.Zero);
         SetWall(0f, 0f, 0f);
+        SetPattern(null);
     }
 
     public Shader Shader { get; }
+
+    public LitSurface Surface { get; }
 
     /// <summary>True for the shader with a highlight and rim, lit per pixel.</summary>
     public bool Glossy { get; }
@@ -254,6 +334,28 @@ public sealed class LitShader : IDisposable
         if (repeat == _repeat) return;
         _repeat = repeat;
         Raylib.SetShaderValue(Shader, _texRepeatLoc, repeat, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// Whether the ground program shows a surface with this texture as the matte one would: no
+    /// texture, or a checker with an even number of cells across (so the pattern runs on unbroken
+    /// where the texture repeats).
+    /// </summary>
+    public static bool GroundShows(Platform.Rendering.Texture? texture) =>
+        texture == null || (texture.Kind == Platform.Rendering.TextureKind.Checker && texture.Tiles % 2 == 0);
+
+    /// <summary>
+    /// The checker the ground program draws (<see cref="GroundShows"/>): the texture's two colours
+    /// and cells, repeated as the texture would be; none (one plain colour) for null. Other programs ignore it.
+    /// </summary>
+    public void SetPattern(Platform.Rendering.Texture? texture)
+    {
+        if (_checkerALoc < 0) return;
+        var a = texture?.ColorA ?? Platform.Color.White;
+        var b = texture?.ColorB ?? Platform.Color.White;
+        Raylib.SetShaderValue(Shader, _checkerALoc, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _checkerBLoc, new Vector3(b.R, b.G, b.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _checkerTilesLoc, (float)(texture?.Tiles ?? 1), ShaderUniformDataType.Float);
     }
 
     /// <summary>sRGB to linear light with the gamma-2 curve the shader uses (squares in, square roots out): close to the true curve and far cheaper per pixel on a software rasteriser.</summary>

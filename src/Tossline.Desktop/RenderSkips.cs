@@ -20,4 +20,5 @@ public enum RenderSkips
     Ground = 1 << 8,
     Outlines = 1 << 9,
     Scene = 1 << 10,
+    BallShadow = 1 << 11,
 }

@@ -48,6 +48,8 @@ public sealed unsafe partial class SceneRenderer
             if (_options.Culling && !frustum.Sees(center, radius)) continue;
             if (!opaque)
             {
+                // A see-through object faded out entirely (a barrel of a passed line) adds nothing but blending work.
+                if (material.Color.A < 0.5f / 255f) continue;
                 _transparent.Add(r, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
@@ -83,7 +85,8 @@ public sealed unsafe partial class SceneRenderer
             if (item.IsGround && Skips(RenderSkips.Ground)) continue;
             SetCulling(!_options.Culling || !item.Shape.Closed ? CullMode.None : Mirrors(item.ToWorld) ? CullMode.Back : CullMode.Front);
             SetWall(item);
-            DrawMesh(item.Shape, item.Renderer.SharedMaterial!, item.ToWorld, item.IsBall ? _glossy : _matte);
+            var material = item.Renderer.SharedMaterial!;
+            DrawMesh(item.Shape, material, item.ToWorld, item.IsBall ? _glossy : GroundProgram(item, material) ? _ground : _matte);
             if (!item.IsGround) MarkEdges(item.Shape, item.ToWorld);
         }
         _matte.SetWall(0f, 0f, 0f);
@@ -124,6 +127,14 @@ public sealed unsafe partial class SceneRenderer
         // The library multiplies column vectors; System.Numerics rows: transpose.
         Raylib.DrawMesh(shape.Mesh, _material, Matrix4x4.Transpose(toWorld));
         MeshDraws++;
+    }
+
+    /// <summary>The ground's own program when it can show this ground as the matte one would; its pattern is set for the draw.</summary>
+    private bool GroundProgram(in DrawItem item, Platform.Rendering.Material material)
+    {
+        if (!item.IsGround || !LitShader.GroundShows(material.MainTexture)) return false;
+        _ground.SetPattern(item.Shape.Textured ? material.MainTexture : null);
+        return true;
     }
 
     /// <summary>Objects at least this tall (walls) get the sky gradient up their upright faces; barrels and posts do not.</summary>

@@ -20,6 +20,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly SceneRenderOptions _options;
     private readonly LitShader _matte = new();
     private readonly LitShader _glossy = new(glossy: true);
+    private readonly LitShader _ground = new(LitSurface.Ground);
+    private readonly BallShadowPatch _ballShadow = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly SkyPass _sky = new();
@@ -96,9 +98,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         ApplyLight(sky);
         var fog = RenderSettings.FogColor;
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < 3; i++)
         {
-            var shader = i == 0 ? _matte : _glossy;
+            var shader = i == 0 ? _matte : i == 1 ? _glossy : _ground;
             shader.SetFog(RenderSettings.FogEnabled, eye, new Vector3(fog.R, fog.G, fog.B), RenderSettings.FogRange);
             shader.SetBallShadow(ball.Center, ball.Casts ? ball.Radius : 0f);
             shader.SetGroundLevel(_contacts.GroundLevel);
@@ -111,6 +113,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (sky.Texture == null && !Skips(RenderSkips.Sky)) _sky.Draw(sky.Top, sky.Horizon);
         if (!Skips(RenderSkips.Contacts)) _contacts.Draw();
+        if (ball.Casts && !Skips(RenderSkips.BallShadow) && _contacts.GroundUnder(ball.Center.X, ball.Center.Z, ball.Center.Y - ball.Radius, out var groundTop))
+            _ballShadow.Draw(ball.Center, ball.Radius, groundTop, eye, RenderSettings.FogEnabled, RenderSettings.FogRange);
 
         // Everything after the opaque pass blends over it and must not hide what lies behind it.
         Rlgl.DisableDepthMask();
@@ -180,6 +184,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var groundAmbient = LitShader.ToLinear(groundHue * strength * 0.8f);
         var sunLinear = LitShader.ToLinear(sun) * (1f - strength * strength);
         _matte.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
+        _ground.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
         _glossy.SetLight(direction, sunLinear, skyAmbient, groundAmbient);
     }
 
@@ -198,7 +203,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _smoothing?.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
+        _ballShadow.Dispose();
         _matte.Dispose();
         _glossy.Dispose();
+        _ground.Dispose();
     }
 }
