@@ -15,15 +15,17 @@ public sealed class DesktopRenderer : IDisposable
     private readonly OverlayRenderer _overlays = new();
     private readonly WidgetRenderer _widgets;
     private readonly RenderSkips _skips;
+    private readonly DrawBatch? _batch;
 
     /// <param name="multisampled">True when the window multisamples (then the scene skips its own edge smoothing).</param>
     public DesktopRenderer(bool multisampled = false)
     {
         var options = SceneRenderOptions.For(multisampled);
         _skips = options.Skips;
+        if (Environment.GetEnvironmentVariable("TOSSLINE_ONE_BATCH") != "1") _batch = new DrawBatch();
         _scene = new SceneRenderer(options);
         StartupLog.Mark("scene renderer");
-        _widgets = new WidgetRenderer(_font) { Outlines = (_skips & RenderSkips.Outlines) == 0 };
+        _widgets = new WidgetRenderer(_font) { Outlines = (_skips & RenderSkips.Outlines) == 0, Pictures = (_skips & RenderSkips.LabelPictures) == 0 };
     }
 
     public SceneRenderer Scene => _scene;
@@ -35,6 +37,7 @@ public sealed class DesktopRenderer : IDisposable
         var view = PlayViewport.Current;
         var w = view.Width;
         var h = view.Height;
+        if ((_skips & RenderSkips.Widgets) == 0) _widgets.DrawAhead();
         PlayViewport.ClearBars();
         PlayViewport.Apply();
         _scene.Draw(w, h);
@@ -61,5 +64,6 @@ public sealed class DesktopRenderer : IDisposable
     {
         _scene.Dispose();
         _font.Dispose();
+        _batch?.Dispose();
     }
 }

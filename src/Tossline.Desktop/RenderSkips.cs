@@ -20,4 +20,7 @@ public enum RenderSkips
     Ground = 1 << 8,
     Outlines = 1 << 9,
     Scene = 1 << 10,
+
+    /// <summary>Steady labels drawn glyph by glyph every frame instead of from their pictures.</summary>
+    LabelPictures = 1 << 11,
 }

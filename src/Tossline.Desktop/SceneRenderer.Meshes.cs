@@ -111,6 +111,8 @@ public sealed unsafe partial class SceneRenderer
             }
         }
         SetCulling(CullMode.None);
+        // Hold no renderer past the frame: a destroyed line must be free for the next collection.
+        _transparent.Clear();
     }
 
     private void DrawMesh(GpuMesh shape, Platform.Rendering.Material material, in Matrix4x4 toWorld, LitShader shader)
@@ -124,6 +126,11 @@ public sealed unsafe partial class SceneRenderer
         // The library multiplies column vectors; System.Numerics rows: transpose.
         Raylib.DrawMesh(shape.Mesh, _material, Matrix4x4.Transpose(toWorld));
         MeshDraws++;
+        // The library's draw binds its program and texture and sends colour, sampler and three matrices each time.
+        DrawCounters.MeshDraws++;
+        DrawCounters.ShaderBinds++;
+        DrawCounters.TextureBinds++;
+        DrawCounters.Uniforms += 5;
     }
 
     /// <summary>Objects at least this tall (walls) get the sky gradient up their upright faces; barrels and posts do not.</summary>

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tossline.Desktop;
+
+/// <summary>
+/// The library's buffer of 2D shapes, glyphs and particles, replaced by one that cycles through
+/// several vertex buffers. The library's own has one, refilled at every flush in the frame; a
+/// software driver that still has to rasterise draws reading that buffer must first finish them
+/// all, so each flush after the first waited for the picture so far. With a ring of buffers a
+/// flush fills one that no queued draw reads, and the rasteriser keeps working beside the frame.
+/// </summary>
+public sealed unsafe class DrawBatch : IDisposable
+{
+    /// <summary>Buffers in the ring: more than the flushes of a frame, so none is refilled while the frame's draws are queued.</summary>
+    public const int Buffers = 8;
+
+    /// <summary>Quads per buffer; a flush that needs more moves on to the next buffer.</summary>
+    public const int QuadsPerBuffer = 1024;
+
+    private RenderBatch* _batch;
+
+    public DrawBatch()
+    {
+        _batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
+        Rlgl.SetRenderBatchActive(_batch);
+    }
+
+    public void Dispose()
+    {
+        if (_batch == null) return;
+        // Hands drawing back to the library's own batch before this one goes.
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
+        _batch = null;
+    }
+}
