@@ -50,14 +50,15 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>
     /// One line on the last frame, for benchmark, autoplay and screenshot runs: what the GPU caches
     /// hold, how many meshes were drawn, where the ball was on the screen (centre and radius) and the
-    /// ground straight below it (pixels from the top-left).
+    /// ground straight below it (pixels from the top-left), labels drawn into pictures so far and
+    /// shown from them in that frame.
     /// </summary>
     public string Report()
     {
         var ball = _scene.BallOnScreen;
         var below = _scene.GroundBelowBallOnScreen;
         return string.Create(CultureInfo.InvariantCulture,
-            $"render: meshes {_scene.Meshes.Count} shapes {_scene.Meshes.ShapeCount} uploads {_scene.Meshes.Uploads} textures {_scene.Textures.Count} bakes {_scene.Textures.BakedCount} draws {_scene.MeshDraws} ball {ball.X:0} {ball.Y:0} {ball.Z:0.0} ground below {below.X:0} {below.Y:0}");
+            $"render: meshes {_scene.Meshes.Count} shapes {_scene.Meshes.ShapeCount} uploads {_scene.Meshes.Uploads} textures {_scene.Textures.Count} bakes {_scene.Textures.BakedCount} draws {_scene.MeshDraws} ball {ball.X:0} {ball.Y:0} {ball.Z:0.0} ground below {below.X:0} {below.Y:0} labels pictured {_widgets.Pictured} shown {_widgets.FromPictures}");
     }
 
     public void Dispose()

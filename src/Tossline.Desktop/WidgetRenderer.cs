@@ -43,12 +43,19 @@ public sealed unsafe class WidgetRenderer
     /// <summary>Whether labels get their rim (off only to measure what the rims cost).</summary>
     public bool Outlines { get; init; } = true;
 
+    /// <summary>Labels drawn into pictures so far.</summary>
+    public int Pictured { get; private set; }
+
+    /// <summary>Labels put on the screen from their pictures in the last frame.</summary>
+    public int FromPictures { get; private set; }
+
     /// <summary>Whether steady labels are put on the screen from pictures (<see cref="LabelTexture"/>) instead of glyph by glyph.</summary>
     public bool Pictures { get; init; } = true;
 
     public void Draw(int screenHeight)
     {
         _screenHeight = screenHeight;
+        FromPictures = 0;
         _canvases.Clear();
         var all = Canvas.All;
         for (var i = 0; i < all.Count; i++)
@@ -192,6 +199,7 @@ public sealed unsafe class WidgetRenderer
             if (picture.Shows(look))
             {
                 picture.Draw(anchor, alpha);
+                FromPictures++;
                 return;
             }
             if (picture.Observe(look)) _ahead.Add(label);
@@ -218,6 +226,7 @@ public sealed unsafe class WidgetRenderer
             if (!picture.Begin(_scratch, min, max, out var shifted)) continue;
             DrawPieces(label, cache, shifted, look.Width, look.Scale, Unpack(look.Tint), Unpack(look.Rim));
             picture.End();
+            Pictured++;
             DrawCounters.LabelPictures++;
         }
         _ahead.Clear();
