@@ -22,7 +22,7 @@ public sealed class DesktopRenderer : IDisposable
     {
         var options = SceneRenderOptions.For(multisampled);
         _skips = options.Skips;
-        if (Environment.GetEnvironmentVariable("TOSSLINE_ONE_BATCH") != "1") _batch = new DrawBatch();
+        _batch = DrawBatch.FromEnvironment();
         _scene = new SceneRenderer(options);
         StartupLog.Mark("scene renderer");
         _widgets = new WidgetRenderer(_font) { Outlines = (_skips & RenderSkips.Outlines) == 0, Pictures = (_skips & RenderSkips.LabelPictures) == 0 };

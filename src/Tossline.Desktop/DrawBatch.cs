@@ -9,6 +9,8 @@ namespace Tossline.Desktop;
 /// software driver that still has to rasterise draws reading that buffer must first finish them
 /// all, so each flush after the first waited for the picture so far. With a ring of buffers a
 /// flush fills one that no queued draw reads, and the rasteriser keeps working beside the frame.
+/// The ring holds as many quads as the library's buffer. TOSSLINE_ONE_BATCH=1 keeps the library's
+/// own buffer, to measure the difference.
 /// </summary>
 public sealed unsafe class DrawBatch : IDisposable
 {
@@ -18,7 +20,12 @@ public sealed unsafe class DrawBatch : IDisposable
     /// <summary>Quads per buffer; a flush that needs more moves on to the next buffer.</summary>
     public const int QuadsPerBuffer = 1024;
 
+    public const string Variable = "TOSSLINE_ONE_BATCH";
+
     private RenderBatch* _batch;
+
+    /// <summary>The ring, unless the environment asks for the library's own buffer.</summary>
+    public static DrawBatch? FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? null : new DrawBatch();
 
     public DrawBatch()
     {

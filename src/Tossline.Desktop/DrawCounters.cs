@@ -34,8 +34,12 @@ public static class DrawCounters
     /// <summary>Labels drawn into their pictures ahead of the frame.</summary>
     public static int LabelPictures;
 
+    /// <summary>Time spent uploading meshes (content hash, closure check and the copy to the GPU), in stopwatch ticks.</summary>
+    public static long UploadTicks;
+
     public static void Reset()
     {
+        UploadTicks = 0;
         MeshDraws = ShaderBinds = TextureBinds = Uniforms = 0;
         ParticleEffects = TextDraws = SpriteDraws = LabelRebuilds = LabelPictures = 0;
     }

@@ -15,7 +15,7 @@ public sealed class FrameLog
 {
     public const string Variable = "TOSSLINE_FRAME_LOG";
 
-    private const int Columns = 22;
+    private const int Columns = 23;
 
     private readonly string _path;
     private readonly Stopwatch _clock = new();
@@ -87,6 +87,7 @@ public sealed class FrameLog
         row[19] = DrawCounters.SpriteDraws;
         row[20] = _input;
         row[21] = DrawCounters.LabelPictures;
+        row[22] = Stopwatch.GetElapsedTime(0, DrawCounters.UploadTicks).TotalMilliseconds;
         (_levels, _tidies, _gc0, _gc1, _gc2, _uploads, _bakes) = (levels, housekeeping.Runs, gc0, gc1, gc2, uploads, bakes);
     }
 
@@ -96,12 +97,12 @@ public sealed class FrameLog
         try
         {
             using var writer = new StreamWriter(_path);
-            writer.WriteLine("frame\tms\tengine\ttidy_ms\tdraw\tswap\tlevel\ttidy\tgc0\tgc1\tgc2\tuploads\tbakes\tlabels\tmeshes\tshaders\ttexbinds\tuniforms\tparticles\ttexts\tsprites\tinput\tpictures");
+            writer.WriteLine("frame\tms\tengine\ttidy_ms\tdraw\tswap\tlevel\ttidy\tgc0\tgc1\tgc2\tuploads\tbakes\tlabels\tmeshes\tshaders\ttexbinds\tuniforms\tparticles\ttexts\tsprites\tinput\tpictures\tupload_ms");
             for (var i = 0; i < _count; i++)
             {
                 var r = _rows.AsSpan(i * Columns, Columns);
                 writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{i + 1}\t{r[0]:0.000}\t{r[1]:0.000}\t{r[2]:0.000}\t{r[3]:0.000}\t{r[4]:0.000}\t{r[5]}\t{r[6]}\t{r[7]}\t{r[8]}\t{r[9]}\t{r[10]}\t{r[11]}\t{r[12]}\t{r[13]}\t{r[14]}\t{r[15]}\t{r[16]}\t{r[17]}\t{r[18]}\t{r[19]}\t{r[20]:0.000}\t{r[21]}"));
+                    $"{i + 1}\t{r[0]:0.000}\t{r[1]:0.000}\t{r[2]:0.000}\t{r[3]:0.000}\t{r[4]:0.000}\t{r[5]}\t{r[6]}\t{r[7]}\t{r[8]}\t{r[9]}\t{r[10]}\t{r[11]}\t{r[12]}\t{r[13]}\t{r[14]}\t{r[15]}\t{r[16]}\t{r[17]}\t{r[18]}\t{r[19]}\t{r[20]:0.000}\t{r[21]}\t{r[22]:0.000}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
