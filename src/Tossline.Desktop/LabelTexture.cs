@@ -20,6 +20,12 @@ public sealed unsafe class LabelTexture : IDisposable
     /// <summary>Widest or tallest picture kept, in pixels; a larger label is always drawn straight.</summary>
     public const int MaxSide = 1024;
 
+    // Blend factors and equation of the graphics library, for drawing into a picture.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private Texture2D _picture;
     private bool _loaded;
     private LabelLook _seen;
@@ -131,9 +137,4 @@ public sealed unsafe class LabelTexture : IDisposable
     }
 
     private static byte Straight(byte premultiplied, byte alpha) => (byte)Math.Min(255, (premultiplied * 255 + alpha / 2) / alpha);
-
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 }
