@@ -8,13 +8,9 @@ namespace Tossline.Desktop;
 /// nearest first and the ground last, so hidden pixels are not shaded; the environment
 /// TOSSLINE_OPAQUE_ORDER=scene draws them in the scene's own order instead, which must give the
 /// same picture. <see cref="Skips"/> leaves parts out, to measure them (see <see cref="RenderSkips"/>).
-/// <see cref="EarlyFlush"/> starts the rasteriser on the opaque pass while the rest of the frame is
-/// built (see <see cref="RasterStart"/>); TOSSLINE_EARLY_FLUSH=off waits for the end of the frame.
 /// </summary>
-public readonly record struct SceneRenderOptions(bool SmoothEdges, bool Culling, RenderSkips Skips = RenderSkips.None, bool NearestFirst = true, bool EarlyFlush = true)
+public readonly record struct SceneRenderOptions(bool SmoothEdges, bool Culling, RenderSkips Skips = RenderSkips.None, bool NearestFirst = true)
 {
-    public const string EarlyFlushVariable = "TOSSLINE_EARLY_FLUSH";
-
     public const string CullingVariable = "TOSSLINE_CULLING";
 
     public const string OrderVariable = "TOSSLINE_OPAQUE_ORDER";
@@ -24,7 +20,6 @@ public readonly record struct SceneRenderOptions(bool SmoothEdges, bool Culling,
         var skips = RenderSkipsParser.FromEnvironment();
         return new(!multisampled && (skips & RenderSkips.Smoothing) == 0,
             !string.Equals(Environment.GetEnvironmentVariable(CullingVariable), "off", StringComparison.OrdinalIgnoreCase), skips,
-            !string.Equals(Environment.GetEnvironmentVariable(OrderVariable), "scene", StringComparison.OrdinalIgnoreCase),
-            !string.Equals(Environment.GetEnvironmentVariable(EarlyFlushVariable), "off", StringComparison.OrdinalIgnoreCase));
+            !string.Equals(Environment.GetEnvironmentVariable(OrderVariable), "scene", StringComparison.OrdinalIgnoreCase));
     }
 }

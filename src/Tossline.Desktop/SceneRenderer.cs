@@ -105,7 +105,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         _glossy.SetGloss(BallGloss);
         if (!Skips(RenderSkips.Opaque)) DrawOpaque();
-        if (_options.EarlyFlush) RasterStart.Now();
         // The passes below set culling themselves; the tracked state must know it is off.
         SetCulling(CullMode.None);
 

@@ -101,18 +101,6 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         Assert.InRange(differing, 0, sorted.Width * sorted.Height / 10_000);
     }
 
-    /// <summary>Handing the opaque pass to the rasteriser early changes when pixels are shaded, never which.</summary>
-    [SkippableFact]
-    public void EarlyFlush_RealLevel_LeavesThePictureUnchanged()
-    {
-        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
-        using var folder = new Storage.TempFolder();
-        var early = Screenshot(folder.Path, 49, 700, "early", null);
-        var late = Screenshot(folder.Path, 49, 700, "late", ("TOSSLINE_EARLY_FLUSH", "off"));
-
-        Assert.Equal(0, Differing(early, late, 0));
-    }
-
     /// <summary>Steady labels put on the screen from their pictures look as when drawn glyph by glyph, rims included.</summary>
     [SkippableTheory]
     [InlineData(0, 400)]
