@@ -8,20 +8,22 @@ namespace Tossline.Desktop;
 /// For a maintainer chasing slow frames in a window run: with TOSSLINE_FRAME_LOG=path set, every
 /// frame's time is kept, split into input (the scripted player's aiming included), the engine's step, the tidying between levels, drawing and the
 /// buffer swap, beside what happened in it (a level start, a tidy or trim, collections of each
-/// generation, meshes uploaded, textures baked, labels rebuilt and pictured, managed bytes allocated, and the draw counts of
+/// generation, meshes uploaded, textures baked, labels rebuilt and pictured, managed bytes allocated, the main thread's own processor time (which a busy machine
+/// inflates far less than the frame's wall time), and the draw counts of
 /// <see cref="DrawCounters"/>); the table is written to the file when the run ends. Off by default.
 /// </summary>
 public sealed class FrameLog
 {
     public const string Variable = "TOSSLINE_FRAME_LOG";
 
-    private const int Columns = 24;
+    private const int Columns = 25;
 
     private readonly string _path;
     private readonly Stopwatch _clock = new();
     private double[] _rows = new double[Columns * 4096];
     private int _count;
     private long _allocated;
+    private double _cpu;
     private double _input, _engine, _housekeeping, _draw, _swap;
     private int _levels, _tidies, _gc0, _gc1, _gc2, _uploads, _bakes;
 
@@ -38,6 +40,7 @@ public sealed class FrameLog
     {
         DrawCounters.Reset();
         _allocated = GC.GetAllocatedBytesForCurrentThread();
+        _cpu = ThreadCpu.Milliseconds();
         _clock.Restart();
     }
 
@@ -89,6 +92,7 @@ public sealed class FrameLog
         row[19] = DrawCounters.SpriteDraws;
         row[20] = _input;
         row[21] = DrawCounters.LabelPictures;
+        row[24] = ThreadCpu.Milliseconds() - _cpu;
         row[23] = GC.GetAllocatedBytesForCurrentThread() - _allocated;
         row[22] = Stopwatch.GetElapsedTime(0, DrawCounters.UploadTicks).TotalMilliseconds;
         (_levels, _tidies, _gc0, _gc1, _gc2, _uploads, _bakes) = (levels, housekeeping.Runs, gc0, gc1, gc2, uploads, bakes);
@@ -100,12 +104,12 @@ public sealed class FrameLog
         try
         {
             using var writer = new StreamWriter(_path);
-            writer.WriteLine("frame\tms\tengine\ttidy_ms\tdraw\tswap\tlevel\ttidy\tgc0\tgc1\tgc2\tuploads\tbakes\tlabels\tmeshes\tshaders\ttexbinds\tuniforms\tparticles\ttexts\tsprites\tinput\tpictures\tupload_ms\tbytes");
+            writer.WriteLine("frame\tms\tengine\ttidy_ms\tdraw\tswap\tlevel\ttidy\tgc0\tgc1\tgc2\tuploads\tbakes\tlabels\tmeshes\tshaders\ttexbinds\tuniforms\tparticles\ttexts\tsprites\tinput\tpictures\tupload_ms\tbytes\tcpu_ms");
             for (var i = 0; i < _count; i++)
             {
                 var r = _rows.AsSpan(i * Columns, Columns);
                 writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{i + 1}\t{r[0]:0.000}\t{r[1]:0.000}\t{r[2]:0.000}\t{r[3]:0.000}\t{r[4]:0.000}\t{r[5]}\t{r[6]}\t{r[7]}\t{r[8]}\t{r[9]}\t{r[10]}\t{r[11]}\t{r[12]}\t{r[13]}\t{r[14]}\t{r[15]}\t{r[16]}\t{r[17]}\t{r[18]}\t{r[19]}\t{r[20]:0.000}\t{r[21]}\t{r[22]:0.000}\t{r[23]}"));
+                    $"{i + 1}\t{r[0]:0.000}\t{r[1]:0.000}\t{r[2]:0.000}\t{r[3]:0.000}\t{r[4]:0.000}\t{r[5]}\t{r[6]}\t{r[7]}\t{r[8]}\t{r[9]}\t{r[10]}\t{r[11]}\t{r[12]}\t{r[13]}\t{r[14]}\t{r[15]}\t{r[16]}\t{r[17]}\t{r[18]}\t{r[19]}\t{r[20]:0.000}\t{r[21]}\t{r[22]:0.000}\t{r[23]}\t{r[24]:0.000}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
