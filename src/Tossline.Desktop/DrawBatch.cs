@@ -6,15 +6,14 @@ namespace Tossline.Desktop;
 /// <summary>
 /// The library's buffer of 2D shapes, glyphs and particles, replaced by one that cycles through
 /// several vertex buffers. The library's own has one, refilled at every flush in the frame; a
-/// software driver that still has to rasterise draws reading that buffer must first finish them
-/// all, so each flush after the first waited for the picture so far. With a ring of buffers a
-/// flush fills one that no queued draw reads, and the rasteriser keeps working beside the frame.
-/// The ring holds as many quads as the library's buffer. TOSSLINE_ONE_BATCH=1 keeps the library's
-/// own buffer, to measure the difference.
+/// software driver must first finish the queued draws that read a buffer before it is refilled.
+/// With a ring, a flush fills a buffer no queued draw reads. The gain is small (the main thread's
+/// time per frame 0.01-0.34 ms less in four paired runs); the ring holds as many quads as the
+/// library's buffer. TOSSLINE_ONE_BATCH=1 keeps the library's own buffer, to measure the difference.
 /// </summary>
 public sealed unsafe class DrawBatch : IDisposable
 {
-    /// <summary>Buffers in the ring: more than the flushes of a frame, so none is refilled while the frame's draws are queued.</summary>
+    /// <summary>Buffers in the ring: a buffer is refilled only after seven other flushes.</summary>
     public const int Buffers = 8;
 
     /// <summary>Quads per buffer; a flush that needs more moves on to the next buffer.</summary>
