@@ -43,7 +43,10 @@ public sealed class GpuMeshCache : IDisposable
     /// <summary>As <see cref="TryGet(MeshData, out Mesh)"/>, with the shape's bounds and closure; marks the description as in use.</summary>
     public bool TryGet(MeshData data, out GpuMesh? shape)
     {
+        var uploads = _table.Uploads;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         shape = _table.Get(data);
+        if (_table.Uploads != uploads) DrawCounters.UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return shape != null;
     }
 

@@ -15,11 +15,15 @@ public sealed class LabelCache
 
     public int Version { get; private set; } = -1;
 
+    /// <summary>The label drawn whole, for the frames its look holds.</summary>
+    public LabelTexture Picture { get; } = new();
+
     public List<Piece> Pieces => _pieces;
 
     public void Rebuild(TextLabel label)
     {
         _pieces.Clear();
+        DrawCounters.LabelRebuilds++;
         var text = label.PlainSpan;
         var runs = label.Runs;
         var lines = label.Lines;

@@ -11,17 +11,23 @@ namespace Tossline.Desktop;
 /// before its first collection, and the collector kept 10–15 MB of free regions whose amount
 /// changed with its budgets), and the C heap gives the pages freed during the level back to the
 /// system; in between it is trimmed whenever GPU copies are released, and every few seconds.
-/// The collection of a heap of about 6 MB takes a few milliseconds in one frame a level.
+/// The collection of a heap of about 6 MB takes a few milliseconds in one frame a level; the
+/// trims run on a pool thread (<see cref="BackgroundTrim"/>), so no frame waits for them.
 /// </summary>
 public sealed class LevelHousekeeping
 {
-    /// <summary>Frames after the level start before tidying, so the old level's objects are gone.</summary>
-    public const int DelayFrames = 2;
+    /// <summary>
+    /// Frames after the level start before tidying. None: the old level's objects are destroyed at
+    /// the end of the engine's frame that builds the new one, and that frame is already long (the
+    /// level is built in it), so the collection joins it instead of making a second slow frame.
+    /// </summary>
+    public const int DelayFrames = 0;
 
     /// <summary>Most frames between two trims of the C heap during a level; it is trimmed too as soon as GPU copies are released.</summary>
     public const int TrimEveryFrames = 300;
 
     private readonly Action _onLevelStart;
+    private readonly BackgroundTrim _trim = new();
     private int _sinceTrim;
     private int _gpuCopies;
     private GameManager? _watched;
@@ -35,11 +41,14 @@ public sealed class LevelHousekeeping
     /// <summary>Times tidied so far.</summary>
     public int Runs { get; private set; }
 
-    /// <summary>How long the last tidying took, in milliseconds.</summary>
+    /// <summary>How long the last tidying kept the main thread, in milliseconds (the collection; the trim runs beside it).</summary>
     public double LastMilliseconds { get; private set; }
 
-    /// <summary>How long the last trim between tidyings took, in milliseconds.</summary>
-    public double LastTrimMilliseconds { get; private set; }
+    /// <summary>How long the last trim of the C heap took on its pool thread, in milliseconds.</summary>
+    public double LastTrimMilliseconds => _trim.LastMilliseconds;
+
+    /// <summary>Trims of the C heap finished so far.</summary>
+    public int Trims => _trim.Done;
 
     /// <summary>Call once a frame, after the engine's frame.</summary>
     /// <param name="gpuCopies">Meshes and textures the renderer holds on the GPU: when the count falls, their memory was just freed.</param>
@@ -61,9 +70,7 @@ public sealed class LevelHousekeeping
         }
         if (++_sinceTrim < TrimEveryFrames && !released) return;
         _sinceTrim = 0;
-        var clock = Stopwatch.StartNew();
-        NativeHeap.Trim();
-        LastTrimMilliseconds = clock.Elapsed.TotalMilliseconds;
+        _trim.Request();
     }
 
     public void Tidy()
@@ -73,7 +80,7 @@ public sealed class LevelHousekeeping
         // Aggressive: the free regions are decommitted too (committed 5.5 MB after it, 14–20 MB
         // after a plain forced collection).
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.Trim();
+        _trim.Request();
         _sinceTrim = 0;
         LastMilliseconds = clock.Elapsed.TotalMilliseconds;
         Runs++;

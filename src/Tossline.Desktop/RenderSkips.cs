@@ -21,4 +21,7 @@ public enum RenderSkips
     Outlines = 1 << 9,
     Scene = 1 << 10,
     BallShadow = 1 << 11,
+
+    /// <summary>Steady labels drawn glyph by glyph every frame instead of from their pictures.</summary>
+    LabelPictures = 1 << 12,
 }

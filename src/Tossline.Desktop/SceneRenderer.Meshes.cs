@@ -20,6 +20,9 @@ public sealed unsafe partial class SceneRenderer
     private float[] _opaqueOrder = new float[128];
     private CullMode _cull = CullMode.None;
     private ScreenProjection _projection;
+    private Matrix4x4 _viewProjection;
+    private uint _boundProgram;
+    private uint _boundTexture;
 
     /// <summary>
     /// One pass over the live renderers: marks their meshes and textures as in use (drawn or not,
@@ -79,6 +82,7 @@ public sealed unsafe partial class SceneRenderer
         // picture and the arithmetic of mixing to every pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        BeginMeshes();
         for (var i = 0; i < _opaqueCount; i++)
         {
             ref readonly var item = ref _opaque[i];
@@ -89,7 +93,9 @@ public sealed unsafe partial class SceneRenderer
             DrawMesh(item.Shape, material, item.ToWorld, item.IsBall ? _glossy : GroundProgram(item, material) ? _ground : _matte);
             if (!item.IsGround) MarkEdges(item.Shape, item.ToWorld);
         }
+        EndMeshes();
         _matte.SetWall(0f, 0f, 0f);
+        Rlgl.DisableShader();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         // Clear the queue's references so a destroyed line is not kept alive until the next frame.
@@ -103,6 +109,7 @@ public sealed unsafe partial class SceneRenderer
         // The mirrored view makes outward faces wind clockwise on screen, which GL calls back faces,
         // so it is GL's front faces that are culled here.
         SetCulling(CullMode.Front);
+        BeginMeshes();
         for (var i = 0; i < _transparent.Count; i++)
         {
             var r = _transparent[i];
@@ -113,20 +120,74 @@ public sealed unsafe partial class SceneRenderer
                 MarkEdges(shape!, toWorld);
             }
         }
+        EndMeshes();
         SetCulling(CullMode.None);
+        // Hold no renderer past the frame: a destroyed line must be free for the next collection.
+        _transparent.Clear();
+    }
+
+    /// <summary>
+    /// Starts a run of <see cref="DrawMesh"/> calls: the view and projection are read once, and the
+    /// program, texture and mesh stay bound from one draw to the next. The library's own mesh draw
+    /// unbinds all three after every mesh, and a software driver then checks its whole state again
+    /// at the next draw.
+    /// </summary>
+    private void BeginMeshes()
+    {
+        // What the library sends as matrices is the matrix itself, for column vectors.
+        _viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        _boundProgram = uint.MaxValue;
+        _boundTexture = uint.MaxValue;
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Ends a run of mesh draws and leaves nothing bound, as the library's 2D drawing expects.</summary>
+    private static void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private void DrawMesh(GpuMesh shape, Platform.Rendering.Material material, in Matrix4x4 toWorld, LitShader shader)
     {
         var texture = material.MainTexture;
         var useTexture = shape.Textured && texture != null;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = useTexture ? _textures.Get(texture!) : _white;
-        _material.Shader = shader.Shader;
+        var textureId = useTexture ? _textures.Get(texture!).Id : _white.Id;
+        var program = shader.Shader;
+        // Setting a shader's value binds its program, so it is bound again for every draw; binding
+        // the bound program costs the driver nothing.
         shader.SetTexturing(useTexture, useTexture ? texture!.Repeat : Vector2.One);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(material.Color);
-        // The library multiplies column vectors; System.Numerics rows: transpose.
-        Raylib.DrawMesh(shape.Mesh, _material, Matrix4x4.Transpose(toWorld));
+        Rlgl.EnableShader(program.Id);
+        if (program.Id != _boundProgram)
+        {
+            _boundProgram = program.Id;
+            DrawCounters.ShaderBinds++;
+        }
+        if (textureId != _boundTexture)
+        {
+            _boundTexture = textureId;
+            Rlgl.EnableTexture(textureId);
+            DrawCounters.TextureBinds++;
+        }
+        var c = material.Color;
+        var color = new Vector4(ToUnit(c.R), ToUnit(c.G), ToUnit(c.B), ToUnit(c.A));
+        var locs = program.Locs;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &color, (int)ShaderUniformDataType.Vec4, 1);
+        // System.Numerics multiplies row vectors, the shader column vectors: the model matrix is the
+        // transpose, and the normals' matrix (inverse transpose) the plain inverse.
+        var model = Matrix4x4.Transpose(toWorld);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+        Matrix4x4.Invert(toWorld, out var normals);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], normals);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], _viewProjection * model);
+        var mesh = shape.Mesh;
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         MeshDraws++;
+        DrawCounters.MeshDraws++;
+        DrawCounters.Uniforms += 4;
     }
 
     /// <summary>The ground's own program when it can show this ground as the matte one would; its pattern is set for the draw.</summary>
@@ -136,6 +197,9 @@ public sealed unsafe partial class SceneRenderer
         _ground.SetPattern(item.Shape.Textured ? material.MainTexture : null);
         return true;
     }
+
+    /// <summary>A colour channel as the library sends it: rounded to a byte, then scaled to 0..1.</summary>
+    private static float ToUnit(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 255f) / 255f;
 
     /// <summary>Objects at least this tall (walls) get the sky gradient up their upright faces; barrels and posts do not.</summary>
     private const float WallHeight = 2f;

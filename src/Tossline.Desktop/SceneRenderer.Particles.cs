@@ -57,6 +57,7 @@ public sealed unsafe partial class SceneRenderer
         var toWorld = local ? effect.Transform.LocalToWorld : Matrix4x4.Identity;
         var particles = effect.Particles;
         var count = Math.Min(effect.ParticleCount, particles.Length);
+        DrawCounters.ParticleEffects++;
         Rlgl.SetTexture(_disc.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < count; i++)

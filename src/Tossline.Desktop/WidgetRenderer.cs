@@ -10,7 +10,8 @@ namespace Tossline.Desktop;
 
 /// <summary>
 /// Draws every canvas (lowest sort order first) and its widgets in hierarchy order, so children
-/// cover their parents. Images are procedural sprites, labels are drawn run by run at their sizes.
+/// cover their parents. Images are procedural sprites, labels are drawn run by run at their sizes,
+/// or, once steady, from a picture of the whole label (see <see cref="DrawAhead"/>).
 /// </summary>
 public sealed unsafe class WidgetRenderer
 {
@@ -25,6 +26,8 @@ public sealed unsafe class WidgetRenderer
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<TextLabel, LabelCache> _labels = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _staleLabels = new();
+    private readonly List<TextLabel> _ahead = new();
+    private readonly PictureScratch _scratch = new();
     private int _screenHeight;
     private int _frame;
 
@@ -34,12 +37,25 @@ public sealed unsafe class WidgetRenderer
         TextLabel.Measure = new FontTextMeasure(font);
     }
 
+    // Frames a label may go undrawn before its picture is freed.
+    private const int PictureFrames = 600;
+
     /// <summary>Whether labels get their rim (off only to measure what the rims cost).</summary>
     public bool Outlines { get; init; } = true;
+
+    /// <summary>Labels drawn into pictures so far.</summary>
+    public int Pictured { get; private set; }
+
+    /// <summary>Labels put on the screen from their pictures in the last frame.</summary>
+    public int FromPictures { get; private set; }
+
+    /// <summary>Whether steady labels are put on the screen from pictures (<see cref="LabelTexture"/>) instead of glyph by glyph.</summary>
+    public bool Pictures { get; init; } = true;
 
     public void Draw(int screenHeight)
     {
         _screenHeight = screenHeight;
+        FromPictures = 0;
         _canvases.Clear();
         var all = Canvas.All;
         for (var i = 0; i < all.Count; i++)
@@ -118,6 +134,7 @@ public sealed unsafe class WidgetRenderer
 
     private void DrawSprite(Sprite sprite, Rectangle r, Raylib_cs.Color tint)
     {
+        DrawCounters.SpriteDraws++;
         switch (sprite.Shape)
         {
             case SpriteShape.RoundedRect:
@@ -150,7 +167,7 @@ public sealed unsafe class WidgetRenderer
         // The text follows the scales of its transforms, so it grows and shrinks with its button.
         var scale = label.ScreenScale;
         if (scale <= 0.001f) return;
-        var rim = ColorConvert.ToRaylib(label.OutlineColor, alpha * (label.Color.A < 1f ? label.Color.A : 1f));
+        var rimAlpha = label.Color.A < 1f ? label.Color.A : 1f;
         if (!_labels.TryGetValue(label, out var cache))
         {
             cache = new LabelCache();
@@ -160,24 +177,72 @@ public sealed unsafe class WidgetRenderer
         var lines = label.Lines;
         if (cache.Version != label.Version) cache.Rebuild(label);
 
-        var rect = widget.ScreenRect;
+        var top = ToScreen(widget.ScreenRect);
         var totalHeight = 0f;
         for (var i = 0; i < lines.Count; i++) totalHeight += lines[i].Height;
         totalHeight *= scale;
-        var top = ToScreen(rect);
-        var alignment = label.Alignment;
-        var vertical = (int)alignment / 3; // 0 top, 1 middle, 2 bottom
-        var horizontal = (int)alignment % 3; // 0 left, 1 centre, 2 right
+        var vertical = (int)label.Alignment / 3; // 0 top, 1 middle, 2 bottom
         var y0 = vertical switch
         {
             0 => top.Y,
             1 => top.Y + (top.Height - totalHeight) / 2f,
             _ => top.Y + top.Height - totalHeight,
         };
+        var anchor = new Vector2(top.X, y0);
+        var picture = cache.Picture;
+        picture.LastDrawnFrame = _frame;
+        if (Pictures)
+        {
+            // The picture is drawn unfaded; fading is applied when it is put on the screen.
+            var look = new LabelLook(label.Version, scale, top.Width, top.Height, anchor.X - MathF.Floor(anchor.X), anchor.Y - MathF.Floor(anchor.Y),
+                Pack(ColorConvert.ToRaylib(label.Color)), Pack(ColorConvert.ToRaylib(label.OutlineColor, rimAlpha)), Outlines);
+            if (picture.Shows(look))
+            {
+                picture.Draw(anchor, alpha);
+                FromPictures++;
+                return;
+            }
+            if (picture.Observe(look)) _ahead.Add(label);
+        }
+        DrawPieces(label, cache, anchor, top.Width, scale, tint, ColorConvert.ToRaylib(label.OutlineColor, alpha * rimAlpha));
+    }
 
+    /// <summary>
+    /// Draws the pictures of labels whose look held steady in the last frames, so from this frame on
+    /// they are put on the screen whole. Call before anything else of the frame is drawn: drawing
+    /// into a picture resets the viewport.
+    /// </summary>
+    public void DrawAhead()
+    {
+        for (var i = 0; i < _ahead.Count; i++)
+        {
+            var label = _ahead[i];
+            if (label.IsDestroyed || !_labels.TryGetValue(label, out var cache)) continue;
+            var picture = cache.Picture;
+            var look = picture.Pending;
+            if (look.Version != cache.Version) continue;
+            var anchor = new Vector2(look.FractionX, look.FractionY);
+            var (min, max) = Extent(label, cache, anchor, look.Width, look.Scale);
+            if (!picture.Begin(_scratch, min, max, out var shifted)) continue;
+            DrawPieces(label, cache, shifted, look.Width, look.Scale, Unpack(look.Tint), Unpack(look.Rim));
+            picture.End();
+            Pictured++;
+            DrawCounters.LabelPictures++;
+        }
+        _ahead.Clear();
+    }
+
+    /// <summary>
+    /// The label's pieces, each placed on its line by the label's alignment within
+    /// <paramref name="width"/>, with the top of the first line at <paramref name="anchor"/>.
+    /// </summary>
+    private void DrawPieces(TextLabel label, LabelCache cache, Vector2 anchor, float width, float scale, Raylib_cs.Color tint, Raylib_cs.Color rim)
+    {
         var pieces = cache.Pieces;
+        var lines = label.Lines;
+        var horizontal = (int)label.Alignment % 3; // 0 left, 1 centre, 2 right
         var lineIndex = -1;
-        var lineTop = y0;
+        var lineTop = anchor.Y;
         var lineHeight = 0f;
         for (var i = 0; i < pieces.Count; i++)
         {
@@ -192,9 +257,9 @@ public sealed unsafe class WidgetRenderer
             var lineWidth = p.LineWidth * scale;
             var x0 = horizontal switch
             {
-                0 => top.X,
-                1 => top.X + (top.Width - lineWidth) / 2f,
-                _ => top.X + top.Width - lineWidth,
+                0 => anchor.X,
+                1 => anchor.X + (width - lineWidth) / 2f,
+                _ => anchor.X + width - lineWidth,
             };
             var size = p.FontSize * scale;
             // Pieces of one line share a baseline: smaller runs sit lower by the size difference.
@@ -209,18 +274,70 @@ public sealed unsafe class WidgetRenderer
                 {
                     for (var k = 0; k < RimOffsets.Length; k++)
                         Raylib.DrawTextEx(_font.Font, (sbyte*)utf8, at + RimOffsets[k] * w, size, spacing, rim);
+                    DrawCounters.TextDraws += RimOffsets.Length;
                 }
                 Raylib.DrawTextEx(_font.Font, (sbyte*)utf8, at, size, spacing, tint);
+                DrawCounters.TextDraws++;
             }
         }
     }
 
+    /// <summary>The box that <see cref="DrawPieces"/> can touch, rim and glyph overhang included, around the same anchor.</summary>
+    private static (Vector2 Min, Vector2 Max) Extent(TextLabel label, LabelCache cache, Vector2 anchor, float width, float scale)
+    {
+        var pieces = cache.Pieces;
+        var lines = label.Lines;
+        var horizontal = (int)label.Alignment % 3;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var lineIndex = -1;
+        var lineTop = anchor.Y;
+        var lineHeight = 0f;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            while (lineIndex < p.Line)
+            {
+                lineTop += lineHeight;
+                lineIndex++;
+                lineHeight = lineIndex < lines.Count ? lines[lineIndex].Height * scale : 0f;
+            }
+            if (p.Utf8.Length == 0 || p.Utf8[0] == 0) continue;
+            var lineWidth = p.LineWidth * scale;
+            var x0 = horizontal switch
+            {
+                0 => anchor.X,
+                1 => anchor.X + (width - lineWidth) / 2f,
+                _ => anchor.X + width - lineWidth,
+            };
+            var size = p.FontSize * scale;
+            var y = lineTop + (lineHeight - size * label.LineSpacing) + size * (label.LineSpacing - 1f) * 0.5f;
+            var pad = label.OutlineWidth * size * 1.4f + size * 0.25f + 2f;
+            var x = x0 + p.X * scale;
+            min = Vector2.Min(min, new Vector2(x - pad, y - pad));
+            max = Vector2.Max(max, new Vector2(x + p.Width * scale + pad, y + size + pad));
+        }
+        return (min, max);
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+    private static Raylib_cs.Color Unpack(uint v) => new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+
+    /// <summary>Drops the caches of destroyed labels, and the pictures of labels not drawn for a while.</summary>
     private void ForgetDestroyedLabels()
     {
         _staleLabels.Clear();
-        foreach (var label in _labels.Keys)
+        foreach (var (label, cache) in _labels)
+        {
             if (label.IsDestroyed) _staleLabels.Add(label);
-        for (var i = 0; i < _staleLabels.Count; i++) _labels.Remove(_staleLabels[i]);
+            else if (_frame - cache.Picture.LastDrawnFrame > PictureFrames) cache.Picture.Release();
+        }
+        for (var i = 0; i < _staleLabels.Count; i++)
+        {
+            _labels[_staleLabels[i]].Picture.Release();
+            _labels.Remove(_staleLabels[i]);
+        }
     }
 
     private Rectangle ToScreen(Rect r) => new(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);

@@ -132,10 +132,12 @@ public static class WindowRunner
         var pilot = options.Autoplay is { } levels ? new AutoplayPilot(levels, options.Seed ?? 0, Console.Out) : null;
         var memoryLog = MemoryLog.FromEnvironment();
         var housekeeping = new LevelHousekeeping();
+        var frameLog = FrameLog.FromEnvironment();
         Console.WriteLine("READY");
         while (!Raylib.WindowShouldClose() && pilot is not { IsDone: true } && ReplaySession.Player is not { IsDone: true })
         {
             clock.Restart();
+            frameLog?.BeginFrame();
             mode.Update();
             PlayViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var nowFocused = Raylib.IsWindowFocused();
@@ -147,16 +149,20 @@ public static class WindowRunner
             if (pilot != null) pilot.BeforeFrame();
             else if (!ReplaySession.IsReplaying) mouse.Feed(PlayViewport.Current);
             keys.Poll();
+            frameLog?.InputDone();
             ReplaySession.BeforeFrame();
             var dt = fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (dt <= 0f) dt = FixedFrameTime;
             engine.Frame(dt);
             ReplaySession.AfterFrame();
+            frameLog?.EngineDone();
             housekeeping.Frame(renderer.Meshes.ShapeCount + renderer.Scene.Textures.BakedCount);
+            frameLog?.HousekeepingDone();
             frame++;
 
             Raylib.BeginDrawing();
             renderer.Draw();
+            frameLog?.DrawDone();
             if (frame == options.ScreenshotFrame && options.ScreenshotFile != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -167,7 +173,9 @@ public static class WindowRunner
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
+            frameLog?.SwapDone();
             stats?.Add(clock.Elapsed.TotalMilliseconds);
+            frameLog?.EndFrame(clock.Elapsed.TotalMilliseconds, housekeeping, renderer);
             memoryLog?.Tick(renderer, housekeeping);
             if (frame == 1) StartupLog.Mark("first frame drawn");
             if (ProgressReset.RestartPending)
@@ -179,6 +187,7 @@ public static class WindowRunner
             if (engine.QuitRequested || (frameLimit != null && frame >= frameLimit)) break;
         }
         if (!engine.QuitRequested) engine.Quit();
+        frameLog?.Write();
         if (options.ScreenshotFile != null && options.ScreenshotFrame is { } wanted && frame < wanted)
         {
             // A run that ends before its screenshot frame wrote no picture: say so instead of exiting as if it had.

@@ -15,6 +15,9 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
     [GeneratedRegex(@"render: meshes (\d+) shapes (\d+) uploads (\d+) textures (\d+) bakes (\d+) draws (\d+) ball (-?\d+) (-?\d+) ([\d.]+) ground below (-?\d+) (-?\d+)")]
     private static partial Regex ReportLine();
 
+    [GeneratedRegex(@"labels pictured \d+ shown (\d+)")]
+    private static partial Regex PicturesShown();
+
     /// <summary>Frames of a scripted game at which the ball flies over open ground, high and lower, after a throw.</summary>
     [SkippableTheory]
     [InlineData(3, 525)]
@@ -98,6 +101,28 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         Assert.InRange(differing, 0, sorted.Width * sorted.Height / 10_000);
     }
 
+    /// <summary>Steady labels put on the screen from their pictures look as when drawn glyph by glyph, rims included.</summary>
+    [SkippableTheory]
+    [InlineData(0, 400)]
+    [InlineData(49, 700)]
+    public void LabelPictures_RealLevel_MatchGlyphByGlyphDrawing(int storedLevel, int frame)
+    {
+        Skip.IfNot(VirtualDisplay.IsAvailable, VirtualDisplay.Problem);
+        using var folder = new Storage.TempFolder();
+        var pictured = Screenshot(folder.Path, storedLevel, frame, "pictured", null, out var report);
+        var glyphs = Screenshot(folder.Path, storedLevel, frame, "glyphs", ("TOSSLINE_RENDER_OFF", "labelpictures"), out var plain);
+
+        var shown = PicturesShown().Match(report);
+        Assert.True(shown.Success && int.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture) > 0, $"no label drawn from a picture: {report}");
+        Assert.Contains("shown 0", PicturesShown().Match(plain).Value, StringComparison.Ordinal);
+        var differing = Differing(pictured, glyphs, 8);
+        output.WriteLine($"{shown.Value}; {differing} of {pictured.Width * pictured.Height} pixels differ by more than 8/255");
+        // Blending into a picture and then onto the screen rounds differently from blending the
+        // glyphs straight on: a step of one or two in a channel. A misplaced, clipped or
+        // wrongly blended label would change hundreds of pixels.
+        Assert.InRange(differing, 0, pictured.Width * pictured.Height / 10_000);
+    }
+
     /// <summary>Edge smoothing runs only where objects were drawn, and there it softens their outlines.</summary>
     [SkippableFact]
     public void EdgeSmoothing_RealLevel_SoftensOutlinesAndLeavesOpenGroundAlone()
@@ -119,7 +144,10 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         Assert.Equal(0, band);
     }
 
-    private static PngReader Screenshot(string dir, int storedLevel, int frame, string name, (string Key, string Value)? variable)
+    private static PngReader Screenshot(string dir, int storedLevel, int frame, string name, (string Key, string Value)? variable) =>
+        Screenshot(dir, storedLevel, frame, name, variable, out _);
+
+    private static PngReader Screenshot(string dir, int storedLevel, int frame, string name, (string Key, string Value)? variable, out string stdout)
     {
         var data = Path.Combine(dir, name);
         Directory.CreateDirectory(data);
@@ -131,6 +159,7 @@ public sealed partial class SceneRendererWindowTests(ITestOutputHelper output)
         var result = DesktopProcess.Run(environment, "--size", "540x960", "--autoplay", "1000", "--seed", "1", "--data-dir", data,
             "--screenshot", png, "--at-frame", frame.ToString(CultureInfo.InvariantCulture));
         Assert.True(result.ExitCode == 0, result.Stderr);
+        stdout = result.Stdout;
         return PngReader.Read(png);
     }
 
