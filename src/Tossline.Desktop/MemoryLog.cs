@@ -8,8 +8,9 @@ namespace Tossline.Desktop;
 /// For a maintainer chasing memory in a window run: with TOSSLINE_MEMLOG=seconds set, one line on
 /// standard error every that many seconds, side by side: resident memory split into anonymous and
 /// file-backed pages, the native heap (malloc's arenas: in use and free), the managed heap (size,
-/// fragmentation, committed, collections) and what the GPU caches hold. Off by default; the
-/// check costs one comparison a frame.
+/// fragmentation, committed, each generation's size after the last collection, collections), the
+/// methods compiled so far (tier-up recompiles keep adding code for minutes), the thread count and
+/// what the GPU caches hold. Off by default; the check costs one comparison a frame.
 /// </summary>
 public sealed partial class MemoryLog
 {
@@ -53,8 +54,9 @@ public sealed partial class MemoryLog
         var textures = renderer.Scene.Textures;
         return string.Create(CultureInfo.InvariantCulture,
             $"mem: {seconds:0} s rss {status.Rss:0.0} anon {status.Anon:0.0} file {status.File:0.0} MB; native used {native:0.0} free {nativeFree:0.0} MB; " +
-            $"managed {GC.GetTotalMemory(false) / 1048576.0:0.0} heap {gc.HeapSizeBytes / 1048576.0:0.0} frag {gc.FragmentedBytes / 1048576.0:0.0} committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB " +
+            $"managed {GC.GetTotalMemory(false) / 1048576.0:0.0} heap {gc.HeapSizeBytes / 1048576.0:0.0} frag {gc.FragmentedBytes / 1048576.0:0.0} committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB (gens {Generation(gc, 0):0.0}/{Generation(gc, 1):0.0}/{Generation(gc, 2):0.0} large {Generation(gc, 3):0.0} pinned {Generation(gc, 4):0.0}) " +
             $"gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; " +
+            $"jit {System.Runtime.JitInfo.GetCompiledMethodCount(false)} methods {System.Runtime.JitInfo.GetCompiledILBytes(false) / 1024.0:0} KB IL; threads {ThreadCount()}; " +
             $"meshes {meshes.Count} shapes {meshes.ShapeCount} uploads {meshes.Uploads} textures {textures.Count} bakes {textures.BakedCount}/{textures.Bakes}");
     }
 
@@ -75,6 +77,21 @@ public sealed partial class MemoryLog
             Console.Error.WriteLine($"warning: cannot read /proc/self/status: {e.Message}");
         }
         return (rss, anon, file);
+    }
+
+    private static double Generation(GCMemoryInfo gc, int generation) =>
+        generation < gc.GenerationInfo.Length ? gc.GenerationInfo[generation].SizeAfterBytes / 1048576.0 : 0;
+
+    private static int ThreadCount()
+    {
+        try
+        {
+            return Directory.GetDirectories("/proc/self/task").Length;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private static double Kilobytes(string line)

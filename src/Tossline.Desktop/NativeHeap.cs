@@ -8,7 +8,15 @@ namespace Tossline.Desktop;
 /// </summary>
 public static partial class NativeHeap
 {
+    private const int TrimThresholdOption = -1;
+    private const int MmapThresholdOption = -3;
     private const int ArenaMaxOption = -8;
+
+    /// <summary>Blocks at least this large get pages of their own, handed back to the system when freed.</summary>
+    public const int OwnPagesFrom = 256 * 1024;
+
+    /// <summary>Free space at the heap's top beyond this is handed back at once.</summary>
+    public const int TopKeptAtMost = 1024 * 1024;
 
     private static bool _missing;
 
@@ -24,6 +32,27 @@ public static partial class NativeHeap
         try
         {
             Mallopt(ArenaMaxOption, arenas);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Missing(e);
+        }
+    }
+
+    /// <summary>
+    /// Fixes where large blocks come from. Left to itself, malloc raises both limits after each
+    /// large free, up to tens of megabytes: the driver's big buffers then come from the heap, and
+    /// the free space they leave at its top stays resident until the next trim, so the heap swung
+    /// by 3–5 MB every few seconds between trims. With the limits fixed, a large buffer is mapped
+    /// and unmapped on its own, and the top is trimmed as soon as it is freed.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux() || _missing) return;
+        try
+        {
+            Mallopt(MmapThresholdOption, OwnPagesFrom);
+            Mallopt(TrimThresholdOption, TopKeptAtMost);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

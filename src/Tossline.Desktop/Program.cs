@@ -93,6 +93,7 @@ public static class Program
             return HeadlessRunner.Run(options);
         }
         NativeHeap.LimitArenas(WindowArenas);
+        NativeHeap.KeepLargeBlocksApart();
         // Reading the shipped data takes about as long as opening the window, and the two share
         // nothing: the files are read on another thread while the window opens, and the window is
         // shown only once they proved usable.
