@@ -238,33 +238,9 @@ public sealed unsafe class WidgetRenderer
     /// </summary>
     private void DrawPieces(TextLabel label, LabelCache cache, Vector2 anchor, float width, float scale, Raylib_cs.Color tint, Raylib_cs.Color rim)
     {
-        var pieces = cache.Pieces;
-        var lines = label.Lines;
-        var horizontal = (int)label.Alignment % 3; // 0 left, 1 centre, 2 right
-        var lineIndex = -1;
-        var lineTop = anchor.Y;
-        var lineHeight = 0f;
-        for (var i = 0; i < pieces.Count; i++)
+        var walk = new LabelPieceWalk(label, cache, anchor, width, scale);
+        while (walk.Next(out var p, out var at, out var size))
         {
-            var p = pieces[i];
-            while (lineIndex < p.Line)
-            {
-                lineTop += lineHeight;
-                lineIndex++;
-                lineHeight = lineIndex < lines.Count ? lines[lineIndex].Height * scale : 0f;
-            }
-            if (p.Utf8.Length == 0 || p.Utf8[0] == 0) continue;
-            var lineWidth = p.LineWidth * scale;
-            var x0 = horizontal switch
-            {
-                0 => anchor.X,
-                1 => anchor.X + (width - lineWidth) / 2f,
-                _ => anchor.X + width - lineWidth,
-            };
-            var size = p.FontSize * scale;
-            // Pieces of one line share a baseline: smaller runs sit lower by the size difference.
-            var y = lineTop + (lineHeight - size * label.LineSpacing) + size * (label.LineSpacing - 1f) * 0.5f;
-            var at = new Vector2(x0 + p.X * scale, y);
             var spacing = UiFont.Spacing(size);
             var w = label.OutlineWidth * size;
             fixed (byte* utf8 = p.Utf8)
@@ -285,37 +261,14 @@ public sealed unsafe class WidgetRenderer
     /// <summary>The box that <see cref="DrawPieces"/> can touch, rim and glyph overhang included, around the same anchor.</summary>
     private static (Vector2 Min, Vector2 Max) Extent(TextLabel label, LabelCache cache, Vector2 anchor, float width, float scale)
     {
-        var pieces = cache.Pieces;
-        var lines = label.Lines;
-        var horizontal = (int)label.Alignment % 3;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        var lineIndex = -1;
-        var lineTop = anchor.Y;
-        var lineHeight = 0f;
-        for (var i = 0; i < pieces.Count; i++)
+        var walk = new LabelPieceWalk(label, cache, anchor, width, scale);
+        while (walk.Next(out var p, out var at, out var size))
         {
-            var p = pieces[i];
-            while (lineIndex < p.Line)
-            {
-                lineTop += lineHeight;
-                lineIndex++;
-                lineHeight = lineIndex < lines.Count ? lines[lineIndex].Height * scale : 0f;
-            }
-            if (p.Utf8.Length == 0 || p.Utf8[0] == 0) continue;
-            var lineWidth = p.LineWidth * scale;
-            var x0 = horizontal switch
-            {
-                0 => anchor.X,
-                1 => anchor.X + (width - lineWidth) / 2f,
-                _ => anchor.X + width - lineWidth,
-            };
-            var size = p.FontSize * scale;
-            var y = lineTop + (lineHeight - size * label.LineSpacing) + size * (label.LineSpacing - 1f) * 0.5f;
             var pad = label.OutlineWidth * size * 1.4f + size * 0.25f + 2f;
-            var x = x0 + p.X * scale;
-            min = Vector2.Min(min, new Vector2(x - pad, y - pad));
-            max = Vector2.Max(max, new Vector2(x + p.Width * scale + pad, y + size + pad));
+            min = Vector2.Min(min, new Vector2(at.X - pad, at.Y - pad));
+            max = Vector2.Max(max, new Vector2(at.X + p.Width * scale + pad, at.Y + size + pad));
         }
         return (min, max);
     }
